@@ -1,0 +1,363 @@
+namespace Engine;
+
+public sealed partial class Runtime
+{
+    private readonly List<Component> _pendingAwake = [];
+    private readonly List<(EngineObject Target, float DueTime)> _destroyQueue = [];
+    private int _constructionDepth;
+
+    /// <summary>
+    /// Holds back creation hooks until the matching <see cref="EndConstruction"/>, so a builder can
+    /// make a whole tree and set its authored values before any component of it awakes.
+    /// </summary>
+    public void BeginConstruction() => _constructionDepth++;
+
+    /// <summary>Runs creation then enable for everything built since the outermost begin, in order.</summary>
+    public void EndConstruction()
+    {
+        if (_constructionDepth == 0)
+        {
+            throw new InvalidOperationException("EndConstruction without BeginConstruction.");
+        }
+
+        if (--_constructionDepth > 0)
+        {
+            return;
+        }
+
+        var batch = _pendingAwake.ToArray();
+        _pendingAwake.Clear();
+        var order = HierarchyOrder(batch);
+        var sorted = new Component[batch.Length];
+        Array.Copy(batch, sorted, batch.Length);
+        Array.Sort(sorted, (a, b) =>
+        {
+            int byOrder = a.TypeInfo.ExecutionOrder.CompareTo(b.TypeInfo.ExecutionOrder);
+            return byOrder != 0 ? byOrder : order[a].CompareTo(order[b]);
+        });
+
+        foreach (var component in sorted)
+        {
+            if (!component.IsDestroyed && !component.IsAwakened && component.SceneObject.ActiveInHierarchy)
+            {
+                AwakeAndEnable(component);
+            }
+        }
+    }
+
+    public bool IsConstructing => _constructionDepth > 0;
+
+    internal void OnComponentAdded(Component component)
+    {
+        if (_constructionDepth > 0)
+        {
+            _pendingAwake.Add(component);
+        }
+        else if (component.SceneObject.ActiveInHierarchy)
+        {
+            AwakeAndEnable(component);
+        }
+    }
+
+    internal void OnActiveInHierarchyChanged(SceneObject obj)
+    {
+        var components = obj.ComponentList;
+        if (obj.ActiveInHierarchy)
+        {
+            // Components of a tree still under construction awake when the construction ends.
+            if (_constructionDepth > 0)
+            {
+                return;
+            }
+
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (!c.IsAwakened)
+                {
+                    AwakeAndEnable(c);
+                }
+                else
+                {
+                    RefreshEnabledState(c);
+                }
+            }
+        }
+        else
+        {
+            for (int i = 0; i < components.Count; i++)
+            {
+                Deactivate(components[i]);
+            }
+        }
+    }
+
+    internal void RefreshEnabledState(Component component)
+    {
+        if (!component.IsAwakened || component.IsDestroyed)
+        {
+            return;
+        }
+
+        if (component.Enabled && component.SceneObject.ActiveInHierarchy)
+        {
+            Activate(component);
+        }
+        else
+        {
+            Deactivate(component);
+        }
+    }
+
+    internal void QueueDestroy(EngineObject target, float delay) =>
+        _destroyQueue.Add((target, Clock.Time + Math.Max(0f, delay)));
+
+    /// <summary>Disable hooks, then destroy hooks, then removal, for the whole subtree.</summary>
+    internal void DestroyNow(EngineObject target)
+    {
+        switch (target)
+        {
+            case SceneObject obj:
+                DestroyObject(obj);
+                break;
+            case Transform t:
+                Diagnostics.Log.Error($"[Runtime::Destroy] Destroying the transform of '{t.SceneObject.Name}' is not allowed; destroy the object instead.");
+                break;
+            case Component c:
+                DestroyComponent(c);
+                break;
+            case DataAsset asset:
+                Assets.Destroy(asset);
+                break;
+            default:
+                target.IsDestroyed = true;
+                break;
+        }
+    }
+
+    internal void ReportException(Component component, string hook, Exception e)
+    {
+        var owner = component.IsDestroyed ? "(destroyed)" : component.SceneObject.Name;
+        Diagnostics.Log.Error($"[{component.GetType().Name}::{hook}] Exception on '{owner}': {e}");
+    }
+
+    private void AwakeAndEnable(Component component)
+    {
+        component.IsAwakened = true;
+        if (component.HasHook(Hook.Awake))
+        {
+            Invoke(component, Hook.Awake);
+        }
+
+        // Awake may have disabled, deactivated or destroyed it.
+        if (!component.IsDestroyed && component.Enabled && component.SceneObject.ActiveInHierarchy)
+        {
+            Activate(component);
+        }
+    }
+
+    private void Activate(Component component)
+    {
+        if (component.IsRunning || component is Transform)
+        {
+            return;
+        }
+
+        component.IsRunning = true;
+        var hooks = component.TypeInfo.Hooks;
+        if ((hooks & Hook.FixedUpdate) != 0)
+        {
+            _fixedUpdate.Add(component);
+        }
+
+        if ((hooks & Hook.Update) != 0)
+        {
+            _update.Add(component);
+        }
+
+        if ((hooks & Hook.LateUpdate) != 0)
+        {
+            _lateUpdate.Add(component);
+        }
+
+        if (!component.IsStarted)
+        {
+            if ((hooks & Hook.Start) != 0)
+            {
+                _pendingStart.Add(component);
+            }
+            else
+            {
+                component.IsStarted = true;
+            }
+        }
+
+        if ((hooks & Hook.OnEnable) != 0)
+        {
+            Invoke(component, Hook.OnEnable);
+        }
+    }
+
+    private void Deactivate(Component component)
+    {
+        if (!component.IsRunning)
+        {
+            return;
+        }
+
+        component.IsRunning = false;
+        var hooks = component.TypeInfo.Hooks;
+        if ((hooks & Hook.FixedUpdate) != 0)
+        {
+            _fixedUpdate.Remove(component);
+        }
+
+        if ((hooks & Hook.Update) != 0)
+        {
+            _update.Remove(component);
+        }
+
+        if ((hooks & Hook.LateUpdate) != 0)
+        {
+            _lateUpdate.Remove(component);
+        }
+
+        component.StopAllRoutines();
+        if ((hooks & Hook.OnDisable) != 0)
+        {
+            Invoke(component, Hook.OnDisable);
+        }
+    }
+
+    private void DestroyObject(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
+        var subtree = new List<SceneObject>();
+        CollectSubtree(obj, subtree);
+        foreach (var o in subtree)
+        {
+            var components = o.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+            {
+                Deactivate(components[i]);
+            }
+        }
+
+        foreach (var o in subtree)
+        {
+            var components = o.ComponentList.ToArray();
+            foreach (var c in components)
+            {
+                if (c.IsAwakened && c.HasHook(Hook.OnDestroy))
+                {
+                    Invoke(c, Hook.OnDestroy);
+                }
+
+                c.IsDestroyed = true;
+            }
+
+            o.IsDestroyed = true;
+        }
+
+        if (obj.Transform.Parent is { } parent)
+        {
+            parent.ChildList.Remove(obj.Transform);
+        }
+        else
+        {
+            obj.Scene?.RemoveRoot(obj);
+        }
+    }
+
+    private void DestroyComponent(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        Deactivate(component);
+        if (component.IsAwakened && component.HasHook(Hook.OnDestroy))
+        {
+            Invoke(component, Hook.OnDestroy);
+        }
+
+        component.IsDestroyed = true;
+        component.SceneObject.RemoveComponent(component);
+        _pendingAwake.Remove(component);
+    }
+
+    private void ProcessDestroyQueue()
+    {
+        if (_destroyQueue.Count == 0)
+        {
+            return;
+        }
+
+        var now = Clock.Time;
+        // Destroy hooks may queue more; those wait for the next frame.
+        int count = _destroyQueue.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var (target, due) = _destroyQueue[i];
+            if (due <= now && !target.IsDestroyed)
+            {
+                DestroyNow(target);
+            }
+        }
+
+        _destroyQueue.RemoveAll(entry => entry.Target.IsDestroyed);
+    }
+
+    private static void CollectSubtree(SceneObject obj, List<SceneObject> into)
+    {
+        into.Add(obj);
+        var children = obj.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            CollectSubtree(children[i].SceneObject, into);
+        }
+    }
+
+    private static Dictionary<Component, int> HierarchyOrder(Component[] batch)
+    {
+        var order = new Dictionary<Component, int>(batch.Length);
+        var visitedRoots = new HashSet<SceneObject>();
+        int index = 0;
+        foreach (var component in batch)
+        {
+            var root = component.SceneObject.Transform.Root.SceneObject;
+            if (visitedRoots.Add(root))
+            {
+                Number(root, order, ref index);
+            }
+        }
+
+        foreach (var component in batch)
+        {
+            // Components removed from the tree during construction keep their place at the end.
+            order.TryAdd(component, index++);
+        }
+
+        return order;
+    }
+
+    private static void Number(SceneObject obj, Dictionary<Component, int> order, ref int index)
+    {
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            order.TryAdd(components[i], index++);
+        }
+
+        var children = obj.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Number(children[i].SceneObject, order, ref index);
+        }
+    }
+}

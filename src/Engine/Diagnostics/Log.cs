@@ -1,0 +1,49 @@
+namespace Engine.Diagnostics;
+
+/// <summary>
+/// The process-wide log. Everything runs on the main thread, but sinks may be added from test
+/// set-up on another thread, so the sink list is swapped as a whole instead of edited in place.
+/// </summary>
+public static class Log
+{
+    private static ILogSink[] _sinks = [ConsoleLogSink.Instance];
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        var entry = new LogEntry(level, message);
+        var sinks = _sinks;
+        for (int i = 0; i < sinks.Length; i++)
+        {
+            sinks[i].Write(entry);
+        }
+    }
+
+    public static void AddSink(ILogSink sink)
+    {
+        lock (typeof(Log))
+        {
+            _sinks = [.. _sinks, sink];
+        }
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (typeof(Log))
+        {
+            _sinks = Array.FindAll(_sinks, s => !ReferenceEquals(s, sink));
+        }
+    }
+
+    /// <summary>Console output is on by default; headless tools that print JSON turn it off.</summary>
+    public static bool ConsoleEnabled
+    {
+        get => ConsoleLogSink.Instance.Enabled;
+        set => ConsoleLogSink.Instance.Enabled = value;
+    }
+}

@@ -1,0 +1,50 @@
+namespace Engine.Platform;
+
+/// <summary>
+/// Where the application keeps what must survive a restart (saves, preferences, logs, analytics).
+/// Resolution order: an explicit override (command line), the VORN_DATA_DIR environment variable,
+/// then the XDG data directory.
+/// </summary>
+public static class DataFolder
+{
+    public const string EnvironmentVariable = "VORN_DATA_DIR";
+    private const string ApplicationFolder = "vorn";
+    private static string? _override;
+
+    /// <summary>The persistent data folder, without a trailing separator. Created on first read.</summary>
+    public static string PersistentDataPath
+    {
+        get
+        {
+            var path = Resolve();
+            Directory.CreateDirectory(path);
+            return path;
+        }
+    }
+
+    public static void SetOverride(string? path) =>
+        _override = string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(path);
+
+    private static string Resolve()
+    {
+        if (_override is not null)
+        {
+            return _override;
+        }
+
+        var fromEnvironment = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(fromEnvironment))
+        {
+            return Path.GetFullPath(fromEnvironment);
+        }
+
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrWhiteSpace(xdg) || !Path.IsPathRooted(xdg))
+        {
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            xdg = Path.Combine(home, ".local", "share");
+        }
+
+        return Path.Combine(xdg, ApplicationFolder);
+    }
+}

@@ -1,0 +1,250 @@
+using Engine.Diagnostics;
+
+namespace Engine;
+
+/// <summary>
+/// Scenes are named builders. The service loads them (at once or over several frames), keeps the
+/// list of loaded scenes, the active scene and the persistent scene of objects that survive loads.
+/// </summary>
+public sealed partial class SceneService
+{
+    public const string PersistentSceneName = "DontDestroyOnLoad";
+
+    private readonly Runtime _runtime;
+    private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
+    private readonly List<Scene> _loaded = [];
+    private readonly List<SceneLoadOperation> _pendingLoads = [];
+    private readonly List<SceneUnloadOperation> _pendingUnloads = [];
+    private readonly Scene _persistent;
+    private Scene? _active;
+    private Scene? _constructing;
+    private int _nextHandle = 1;
+
+    internal SceneService(Runtime runtime)
+    {
+        _runtime = runtime;
+        _persistent = new Scene(PersistentSceneName, -1) { IsLoaded = true };
+        _active = CreateScene("Untitled");
+    }
+
+    /// <summary>Raised after a scene's objects have been created and enabled, before their first frame.</summary>
+    public event Action<Scene, LoadSceneMode>? SceneLoaded;
+
+    public event Action<Scene>? SceneUnloaded;
+
+    /// <summary>Raised with the previous and the new active scene.</summary>
+    public event Action<Scene?, Scene>? ActiveSceneChanged;
+
+    /// <summary>How many frames an asynchronous load takes to reach 0.9.</summary>
+    public int FramesPerAsyncLoad { get; set; } = 3;
+
+    public Scene? ActiveScene => _active;
+
+    public Scene PersistentScene => _persistent;
+
+    public int LoadedSceneCount => _loaded.Count;
+
+    public Scene GetLoadedScene(int index) => _loaded[index];
+
+    public Scene? GetSceneByName(string name) => _loaded.Find(s => s.Name == name);
+
+    public void Register(string name, Action<Scene> builder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(builder);
+        _builders[name] = builder;
+    }
+
+    public bool IsRegistered(string name) => _builders.ContainsKey(name);
+
+    /// <summary>Loads a scene now: its objects exist, awake and enabled when this returns.</summary>
+    public Scene LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        if (!_builders.TryGetValue(name, out var builder))
+        {
+            throw new ArgumentException($"Scene '{name}' is not registered.", nameof(name));
+        }
+
+        if (mode == LoadSceneMode.Single)
+        {
+            UnloadAll();
+        }
+
+        var scene = CreateScene(name);
+        if (mode == LoadSceneMode.Single || _active is null)
+        {
+            SetActiveScene(scene);
+        }
+
+        var previous = _constructing;
+        _constructing = scene;
+        _runtime.BeginConstruction();
+        try
+        {
+            builder(scene);
+        }
+        finally
+        {
+            _constructing = previous;
+            _runtime.EndConstruction();
+        }
+
+        SceneLoaded?.Invoke(scene, mode);
+        return scene;
+    }
+
+    public SceneLoadOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        if (!_builders.ContainsKey(name))
+        {
+            throw new ArgumentException($"Scene '{name}' is not registered.", nameof(name));
+        }
+
+        var operation = new SceneLoadOperation(name, mode, FramesPerAsyncLoad);
+        _pendingLoads.Add(operation);
+        return operation;
+    }
+
+    /// <summary>Unloads a loaded scene at the next scene phase; null when the scene is not loaded.</summary>
+    public SceneUnloadOperation? UnloadSceneAsync(Scene scene)
+    {
+        if (!_loaded.Contains(scene))
+        {
+            Log.Warning($"[SceneService::UnloadSceneAsync] Scene '{scene.Name}' is not loaded.");
+            return null;
+        }
+
+        var operation = new SceneUnloadOperation(scene);
+        _pendingUnloads.Add(operation);
+        return operation;
+    }
+
+    public SceneUnloadOperation? UnloadSceneAsync(string name) =>
+        GetSceneByName(name) is { } scene ? UnloadSceneAsync(scene) : null;
+
+    public bool SetActiveScene(Scene scene)
+    {
+        if (!scene.IsLoaded || scene == _persistent)
+        {
+            return false;
+        }
+
+        if (_active == scene)
+        {
+            return true;
+        }
+
+        var previous = _active;
+        _active = scene;
+        ActiveSceneChanged?.Invoke(previous, scene);
+        return true;
+    }
+
+    internal Scene SceneForNewObjects => _constructing ?? _active ?? CreateScene("Untitled");
+
+    internal void AddRoot(SceneObject obj, Scene scene)
+    {
+        scene.AddRoot(obj);
+        obj.AssignScene(scene);
+    }
+
+    internal void MoveToPersistent(SceneObject root)
+    {
+        if (root.Scene == _persistent)
+        {
+            return;
+        }
+
+        root.Scene?.RemoveRoot(root);
+        AddRoot(root, _persistent);
+    }
+
+    /// <summary>Advances asynchronous loads and finishes unloads; called once per frame.</summary>
+    internal void UpdateOperations()
+    {
+        for (int i = 0; i < _pendingUnloads.Count; i++)
+        {
+            var op = _pendingUnloads[i];
+            Unload(op.Scene);
+            op.IsDone = true;
+            op.RaiseCompleted();
+        }
+
+        _pendingUnloads.Clear();
+
+        // Loads complete one after another, in the order they were asked for.
+        if (_pendingLoads.Count == 0)
+        {
+            return;
+        }
+
+        var load = _pendingLoads[0];
+        if (load.FramesLoaded < load.FramesToLoad)
+        {
+            load.FramesLoaded++;
+            load.Progress = 0.9f * load.FramesLoaded / load.FramesToLoad;
+            return;
+        }
+
+        if (!load.AllowSceneActivation)
+        {
+            return;
+        }
+
+        _pendingLoads.RemoveAt(0);
+        load.Scene = LoadScene(load.SceneName, load.Mode);
+        load.Progress = 1f;
+        load.IsDone = true;
+        load.RaiseCompleted();
+    }
+
+    internal void UnloadAll()
+    {
+        for (int i = _loaded.Count - 1; i >= 0; i--)
+        {
+            Unload(_loaded[i]);
+        }
+    }
+
+    internal void UnloadPersistent()
+    {
+        var roots = _persistent.GetRootObjects();
+        for (int i = 0; i < roots.Length; i++)
+        {
+            _runtime.DestroyNow(roots[i]);
+        }
+    }
+
+    private Scene CreateScene(string name)
+    {
+        var scene = new Scene(name, _nextHandle++) { IsLoaded = true };
+        _loaded.Add(scene);
+        return scene;
+    }
+
+    private void Unload(Scene scene)
+    {
+        if (!_loaded.Remove(scene))
+        {
+            return;
+        }
+
+        var roots = scene.GetRootObjects();
+        for (int i = 0; i < roots.Length; i++)
+        {
+            _runtime.DestroyNow(roots[i]);
+        }
+
+        scene.IsLoaded = false;
+        if (_active == scene)
+        {
+            _active = _loaded.Count > 0 ? _loaded[^1] : null;
+            if (_active is not null)
+            {
+                ActiveSceneChanged?.Invoke(scene, _active);
+            }
+        }
+
+        SceneUnloaded?.Invoke(scene);
+    }
+}

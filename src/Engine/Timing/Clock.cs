@@ -1,0 +1,67 @@
+namespace Engine;
+
+/// <summary>
+/// Frame and game time of one runtime. Game time is scaled by <see cref="TimeScale"/>; real time is
+/// the sum of unscaled frame deltas, so a headless run with a fixed delta repeats exactly.
+/// </summary>
+public sealed class Clock
+{
+    private float _timeScale = 1f;
+    private float _frameDelta;
+
+    /// <summary>Game time per physics step.</summary>
+    public float FixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>The longest frame the game is allowed to see; longer frames are clipped.</summary>
+    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    /// <summary>Scaled seconds of this frame; the fixed step while physics steps run.</summary>
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : _frameDelta;
+
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Game time since start-up.</summary>
+    public float Time { get; private set; }
+
+    public float UnscaledTime { get; private set; }
+
+    public float FixedTime { get; private set; }
+
+    public float RealtimeSinceStartup => UnscaledTime;
+
+    public int FrameCount { get; private set; }
+
+    /// <summary>Frames per second the backend aims for; -1 means as fast as it can.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>0 turns vertical sync off; 1 waits for every refresh.</summary>
+    public int VSyncCount { get; set; } = 1;
+
+    public bool InFixedStep { get; internal set; }
+
+    internal float FixedAccumulator { get; set; }
+
+    internal void BeginFrame(float realDelta)
+    {
+        var clipped = Math.Clamp(realDelta, 0f, MaximumDeltaTime);
+        UnscaledDeltaTime = clipped;
+        UnscaledTime += clipped;
+        _frameDelta = clipped * _timeScale;
+        Time += _frameDelta;
+        FixedAccumulator += _frameDelta;
+    }
+
+    internal void AdvanceFixed()
+    {
+        FixedTime += FixedDeltaTime;
+        FixedAccumulator -= FixedDeltaTime;
+    }
+
+    internal void EndFrame() => FrameCount++;
+}

@@ -1,0 +1,43 @@
+namespace Engine;
+
+/// <summary>Static access to the running engine's <see cref="Clock"/>.</summary>
+public static class Time
+{
+    private static Clock Clock => Runtime.Current.Clock;
+
+    public static float DeltaTime => Clock.DeltaTime;
+
+    public static float UnscaledDeltaTime => Clock.UnscaledDeltaTime;
+
+    public static float FixedDeltaTime
+    {
+        get => Clock.FixedDeltaTime;
+        set => Clock.FixedDeltaTime = value;
+    }
+
+    public static float TimeScale
+    {
+        get => Clock.TimeScale;
+        set => Clock.TimeScale = value;
+    }
+
+    public static float GameTime => Clock.Time;
+
+    public static float UnscaledTime => Clock.UnscaledTime;
+
+    public static float RealtimeSinceStartup => Clock.RealtimeSinceStartup;
+
+    public static int FrameCount => Clock.FrameCount;
+
+    public static int TargetFrameRate
+    {
+        get => Clock.TargetFrameRate;
+        set => Clock.TargetFrameRate = value;
+    }
+
+    public static int VSyncCount
+    {
+        get => Clock.VSyncCount;
+        set => Clock.VSyncCount = value;
+    }
+}
