@@ -119,67 +119,110 @@ public abstract class Component : EngineObject
 
     internal bool HasHook(Hook hook) => (TypeInfo.Hooks & hook) != 0;
 
+    internal void Call(Hook hook, bool value)
+    {
+        switch (hook)
+        {
+            case Hook.Awake: Awake(); break;
+            case Hook.OnEnable: OnEnable(); break;
+            case Hook.OnDisable: OnDisable(); break;
+            case Hook.Start: Start(); break;
+            case Hook.Update: Update(); break;
+            case Hook.LateUpdate: LateUpdate(); break;
+            case Hook.FixedUpdate: FixedUpdate(); break;
+            case Hook.OnDestroy: OnDestroy(); break;
+            case Hook.OnApplicationFocus: OnApplicationFocus(value); break;
+            case Hook.OnApplicationPause: OnApplicationPause(value); break;
+            case Hook.OnApplicationQuit: OnApplicationQuit(); break;
+            default: throw new ArgumentOutOfRangeException(nameof(hook), hook, "Not a plain hook.");
+        }
+    }
+
+    internal void CallCollision(Collision collision, bool enter)
+    {
+        if (enter)
+        {
+            OnCollisionEnter(collision);
+        }
+        else
+        {
+            OnCollisionExit(collision);
+        }
+    }
+
+    internal void CallTrigger(Collider other, bool enter)
+    {
+        if (enter)
+        {
+            OnTriggerEnter(other);
+        }
+        else
+        {
+            OnTriggerExit(other);
+        }
+    }
+
     /// <summary>Creation: runs once, when the component first exists on an active object.</summary>
-    protected internal virtual void Awake()
+    protected virtual void Awake()
     {
     }
 
-    protected internal virtual void OnEnable()
+    protected virtual void OnEnable()
     {
     }
 
-    protected internal virtual void OnDisable()
+    protected virtual void OnDisable()
     {
     }
 
     /// <summary>Runs once, on the first frame the component is enabled, before its first update.</summary>
-    protected internal virtual void Start()
+    protected virtual void Start()
     {
     }
 
-    protected internal virtual void Update()
+    protected virtual void Update()
     {
     }
 
     /// <summary>Runs after every component's update, tweens and animators of the frame.</summary>
-    protected internal virtual void LateUpdate()
+    protected virtual void LateUpdate()
     {
     }
 
     /// <summary>Runs once per physics step, before the step.</summary>
-    protected internal virtual void FixedUpdate()
+    protected virtual void FixedUpdate()
     {
     }
 
-    protected internal virtual void OnDestroy()
+    protected virtual void OnDestroy()
     {
     }
 
-    protected internal virtual void OnCollisionEnter(Collision collision)
+    protected virtual void OnCollisionEnter(Collision collision)
     {
     }
 
-    protected internal virtual void OnCollisionExit(Collision collision)
+    protected virtual void OnCollisionExit(Collision collision)
     {
     }
 
-    protected internal virtual void OnTriggerEnter(Collider other)
+    protected virtual void OnTriggerEnter(Collider other)
     {
     }
 
-    protected internal virtual void OnTriggerExit(Collider other)
+    protected virtual void OnTriggerExit(Collider other)
     {
     }
 
-    protected internal virtual void OnApplicationFocus(bool hasFocus)
+    protected virtual void OnApplicationFocus(bool hasFocus)
     {
     }
 
-    protected internal virtual void OnApplicationPause(bool paused)
+    protected virtual void OnApplicationPause(bool paused)
     {
     }
 
-    protected internal virtual void OnApplicationQuit()
+    protected virtual void OnApplicationQuit()
     {
     }
 

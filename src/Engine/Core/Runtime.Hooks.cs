@@ -7,21 +7,7 @@ public sealed partial class Runtime
     {
         try
         {
-            switch (hook)
-            {
-                case Hook.Awake: component.Awake(); break;
-                case Hook.OnEnable: component.OnEnable(); break;
-                case Hook.OnDisable: component.OnDisable(); break;
-                case Hook.Start: component.Start(); break;
-                case Hook.Update: component.Update(); break;
-                case Hook.LateUpdate: component.LateUpdate(); break;
-                case Hook.FixedUpdate: component.FixedUpdate(); break;
-                case Hook.OnDestroy: component.OnDestroy(); break;
-                case Hook.OnApplicationFocus: component.OnApplicationFocus(value); break;
-                case Hook.OnApplicationPause: component.OnApplicationPause(value); break;
-                case Hook.OnApplicationQuit: component.OnApplicationQuit(); break;
-                default: throw new ArgumentOutOfRangeException(nameof(hook), hook, "Not a plain hook.");
-            }
+            component.Call(hook, value);
         }
         catch (Exception e)
         {
@@ -44,14 +30,7 @@ public sealed partial class Runtime
 
             try
             {
-                if (enter)
-                {
-                    c.OnCollisionEnter(collision);
-                }
-                else
-                {
-                    c.OnCollisionExit(collision);
-                }
+                c.CallCollision(collision, enter);
             }
             catch (Exception e)
             {
@@ -75,14 +54,7 @@ public sealed partial class Runtime
 
             try
             {
-                if (enter)
-                {
-                    c.OnTriggerEnter(other);
-                }
-                else
-                {
-                    c.OnTriggerExit(other);
-                }
+                c.CallTrigger(other, enter);
             }
             catch (Exception e)
             {
