@@ -1,0 +1,6 @@
+namespace Vorn.Core;
+
+public interface IEvent
+{
+    string eventName { get; }
+}
