@@ -1,0 +1,36 @@
+using System.CommandLine;
+
+namespace App;
+
+/// <summary>The App's command line: options, help and validation.</summary>
+public static class AppCommandLine
+{
+    public static RootCommand Build(Func<AppOptions, int> run)
+    {
+        var headless = new Option<bool>("--headless") { Description = "Run without a window (tests, benchmarks, the autoplayer)." };
+        var frames = new Option<int?>("--frames") { Description = "End after N frames." };
+        frames.Validators.Add(result =>
+        {
+            if (result.GetValue(frames) is <= 0)
+            {
+                result.AddError("--frames must be a positive number of frames.");
+            }
+        });
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves, preferences, logs and analytics (default: $XDG_DATA_HOME/vorn)." };
+        var stats = new Option<bool>("--stats") { Description = "When the run ends, print one JSON line of frame-time and allocation statistics on standard output." };
+        var seed = new Option<int>("--seed") { Description = "Seed of the random source.", DefaultValueFactory = _ => 12345 };
+        var scene = new Option<string>("--scene") { Description = "Scene to start on.", DefaultValueFactory = _ => SandboxScene.Name };
+
+        var root = new RootCommand("Vorn: the game and its engine.") { headless, frames, dataDir, stats, seed, scene };
+        root.SetAction(parse => run(new AppOptions
+        {
+            Headless = parse.GetValue(headless),
+            Frames = parse.GetValue(frames),
+            DataDir = parse.GetValue(dataDir),
+            Stats = parse.GetValue(stats),
+            Seed = parse.GetValue(seed),
+            Scene = parse.GetValue(scene)!,
+        }));
+        return root;
+    }
+}

@@ -1,0 +1,57 @@
+using Engine;
+using Engine.Diagnostics;
+using Engine.Platform;
+
+namespace App;
+
+/// <summary>Boots the engine, loads the first scene and runs the frame loop until it should end.</summary>
+public static class AppHost
+{
+    public static int Run(AppOptions options)
+    {
+        using var runtime = new Runtime(new RuntimeOptions { DataFolder = options.DataDir, RandomSeed = options.Seed });
+        using var fileLog = new FileLogSink(Path.Combine(DataFolder.PersistentDataPath, "logs", "vorn.log"));
+        Log.AddSink(fileLog);
+        try
+        {
+            Log.Info("[AppHost::Run] Data folder: " + DataFolder.PersistentDataPath);
+            ProjectLayers.Apply();
+            SandboxScene.Register(runtime.Scenes);
+            if (!runtime.Scenes.IsRegistered(options.Scene))
+            {
+                Console.Error.WriteLine($"Unknown scene '{options.Scene}'.");
+                return 2;
+            }
+
+            runtime.Scenes.LoadScene(options.Scene);
+            var stats = new FrameStats();
+            RunHeadless(runtime, options, stats);
+            if (!runtime.IsQuitting)
+            {
+                runtime.Quit();
+            }
+
+            if (options.Stats)
+            {
+                Console.Out.WriteLine(stats.ToJson());
+            }
+
+            return 0;
+        }
+        finally
+        {
+            Log.RemoveSink(fileLog);
+        }
+    }
+
+    private static void RunHeadless(Runtime runtime, AppOptions options, FrameStats stats)
+    {
+        var frames = options.Frames ?? int.MaxValue;
+        for (int i = 0; i < frames && !runtime.QuitRequested; i++)
+        {
+            stats.BeginFrame();
+            runtime.Tick(HeadlessRunner.DefaultFrameDelta);
+            stats.EndFrame();
+        }
+    }
+}

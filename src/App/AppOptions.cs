@@ -1,0 +1,20 @@
+namespace App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record AppOptions
+{
+    public bool Headless { get; init; }
+
+    /// <summary>End after this many frames; null runs until the game quits (or the window closes).</summary>
+    public int? Frames { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public bool Stats { get; init; }
+
+    /// <summary>Seed of the engine's random source, so runs can be repeated.</summary>
+    public int Seed { get; init; } = 12345;
+
+    /// <summary>The scene to start on.</summary>
+    public string Scene { get; init; } = SandboxScene.Name;
+}

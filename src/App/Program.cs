@@ -1,0 +1,3 @@
+using App;
+
+return AppCommandLine.Build(AppHost.Run).Parse(args).Invoke();
