@@ -1,0 +1,161 @@
+using System.Globalization;
+using Engine.Diagnostics;
+using Engine.Platform;
+using Engine.Serialization;
+using Vorn.Core;
+
+namespace Vorn.Persistence;
+
+/// <summary>
+/// Loads every registered data asset from its own save file when its scene is created, and
+/// writes all of them back on request. An asset's position in <see cref="saveData"/> is its file
+/// index: the file is "{class name}_{index}.sdata" in the data folder's "savedata" folder.
+/// It is a persistent singleton by type, but it does not register itself at creation: it lives
+/// with its scene and runs again each time that scene is loaded.
+/// </summary>
+public abstract partial class BaseDatabase : SingletonDontDestroy<BaseDatabase>
+{
+    public const string SaveFolderName = "/savedata/";
+    public const string FileNameFormat = "{0}_{1}.sdata";
+
+    [SerializeField]
+    private BaseScriptableObject[] _saveData = [];
+
+    [SerializeField]
+    private bool _resetGameAtLaunch;
+
+    [SerializeField]
+    private bool _disableDBLoad;
+
+    [SerializeField]
+    private DBMigrationManager? _migrationManager;
+
+    public BaseScriptableObject[] saveData => _saveData;
+
+    public bool resetGameAtLaunch => _resetGameAtLaunch;
+
+    public bool disableDBLoad => _disableDBLoad;
+
+    public DBMigrationManager? migrationManager => _migrationManager;
+
+    /// <summary>The folder of the save files, ending with a separator.</summary>
+    public static string SaveFolder => DataFolder.PersistentDataPath + SaveFolderName;
+
+    /// <summary>Sets the authored values, as a scene builder does before the creation step runs.</summary>
+    public void Author(BaseScriptableObject[] saveData, DBMigrationManager? migrationManager = null, bool resetGameAtLaunch = false, bool disableDBLoad = false)
+    {
+        _saveData = saveData ?? throw new ArgumentNullException(nameof(saveData));
+        _migrationManager = migrationManager;
+        _resetGameAtLaunch = resetGameAtLaunch;
+        _disableDBLoad = disableDBLoad;
+    }
+
+    /// <summary>The file name of a data asset of <paramref name="type"/> at <paramref name="index"/>.</summary>
+    public static string FileNameOf(Type type, int index) =>
+        string.Format(CultureInfo.InvariantCulture, FileNameFormat, ClassNameOf(type), index);
+
+    /// <summary>The run-time class name the files are named after (namespace included, when there is one).</summary>
+    public static string ClassNameOf(Type type) => type.FullName ?? type.Name;
+
+    // Replaces the singleton's set-up on purpose: the database is found by lookup, not registered,
+    // and its data must be loaded before any first-frame step of the scene.
+    protected override void Awake()
+    {
+        if (versionCheck())
+        {
+            migrateDB();
+        }
+
+        Log.Info("[Database::Awake] Database is working on Device Mode.");
+        loadGame();
+    }
+
+    protected abstract BaseDataSO getDatabaseSO();
+
+    protected abstract int getDBVersion();
+
+    protected abstract void setDBVersion(int version);
+
+    protected abstract int getPreviousVersionNumber();
+
+    /// <summary>Writes every entry to its file; a failure of one entry does not stop the others.</summary>
+    public void saveGame()
+    {
+        for (int i = 0; i < _saveData.Length; i++)
+        {
+            try
+            {
+                var folder = SaveFolder;
+                Directory.CreateDirectory(folder);
+                var entry = _saveData[i];
+                SaveFile.Write(folder + FileNameOf(entry.GetType(), i), JsonUtility.ToJson(entry));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NullReferenceException or ArgumentException or NotSupportedException)
+            {
+                Log.Warning("[Database::saveGame] Could not save entry " + i.ToString(CultureInfo.InvariantCulture) + ": " + e.Message);
+            }
+        }
+    }
+
+    /// <summary>Puts every entry back to its initial values, then saves.</summary>
+    public void reset()
+    {
+        for (int i = 0; i < _saveData.Length; i++)
+        {
+            _saveData[i].reset();
+        }
+
+        saveGame();
+    }
+
+    private void loadGame()
+    {
+        var found = 0;
+        for (int i = 0; i < _saveData.Length; i++)
+        {
+            var entry = _saveData[i];
+            var path = SaveFolder + FileNameOf(entry.GetType(), i);
+            if (!File.Exists(path))
+            {
+                continue;
+            }
+
+            found++;
+            try
+            {
+                JsonUtility.FromJsonOverwrite(SaveFile.Read(path), entry);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                // A damaged file leaves its entry as it is and must not keep the intact files of
+                // the other entries from loading (the next save would overwrite them with defaults).
+                Log.Error("[Database::loadGame] Error: " + e);
+            }
+        }
+
+        if (found == 0)
+        {
+            reset();
+        }
+    }
+
+    private bool versionCheck()
+    {
+        var previous = getPreviousVersionNumber();
+        if (previous <= 0)
+        {
+            Log.Info("[Database::versionCheck] First Installation.");
+            return false;
+        }
+
+        var current = getDBVersion();
+        if (previous < current)
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "[Database::versionCheck] UPDATE NEEDED! From Version 'v{0}' To Version: 'v{1}' ", previous, current));
+            return true;
+        }
+
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[Database::versionCheck] Version: '{0}' Version(Major 3 Digits): '{1}'", current, current / 1000));
+        return false;
+    }
+}

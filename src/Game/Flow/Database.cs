@@ -1,0 +1,47 @@
+using Engine.Diagnostics;
+using Engine.Platform;
+using Engine.Serialization;
+using Vorn.Persistence;
+
+/// <summary>The game's database: the save record <see cref="DataSO"/> is the first entry.</summary>
+public sealed class Database : BaseDatabase
+{
+    private const string NotFound = "[Database::getDatabaseSO] DataSO could not be found!";
+
+    protected override BaseDataSO getDatabaseSO() => Record();
+
+    protected override int getDBVersion() => Record().version;
+
+    protected override void setDBVersion(int version) => Record().version = version;
+
+    /// <summary>The version stored in the record's save file; 0 when the file is missing, empty or unreadable.</summary>
+    protected override int getPreviousVersionNumber()
+    {
+        var stored = new DataSO();
+        var path = DataFolder.PersistentDataPath + SaveFolderName + FileNameOf(stored.GetType(), 0);
+        if (File.Exists(path))
+        {
+            try
+            {
+                using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+                if (stream.Length == 0)
+                {
+                    Log.Info("[Database::getPreviousVersionNumber] file.Length = 0 ");
+                }
+                else
+                {
+                    JsonUtility.FromJsonOverwrite(SaveFileFormat.Read(stream), stored);
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Info("[Database::getPreviousVersionNumber] Error: " + e);
+            }
+        }
+
+        return (int)stored["version"]!;
+    }
+
+    private DataSO Record() =>
+        saveData.Length > 0 && saveData[0] is DataSO record ? record : throw new InvalidOperationException(NotFound);
+}
