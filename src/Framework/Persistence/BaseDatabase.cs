@@ -125,7 +125,7 @@ public abstract partial class BaseDatabase : SingletonDontDestroy<BaseDatabase>
             {
                 JsonUtility.FromJsonOverwrite(SaveFile.Read(path), entry);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
             {
                 // A damaged file leaves its entry as it is and must not keep the intact files of
                 // the other entries from loading (the next save would overwrite them with defaults).

@@ -1,0 +1,123 @@
+using Engine;
+using Engine.Diagnostics;
+using Vorn.Persistence;
+
+namespace Game.Tests.Persistence;
+
+/// <summary>Whatever lies on disk, loading the database logs and carries on; nothing escapes its creation step.</summary>
+public sealed class DamagedSaveTests : IDisposable
+{
+    private readonly DatabaseFixture _db = new();
+
+    public void Dispose() => _db.Dispose();
+
+    [Fact]
+    public void Thousands_of_damaged_record_files_never_throw_out_of_the_database()
+    {
+        var random = new Random(4242);
+        var valid = SaveFileFormat.Encode("{\"level\":12,\"version\":0,\"firstLaunchTime\":0,\"initialPlayTime\":0,\"disableAds\":false,\"disableHaptic\":false,\"sound\":true}");
+        for (int i = 0; i < 2500; i++)
+        {
+            var input = Damage(random, valid, i % 7);
+            _db.WriteRaw("DataSO_0.sdata", input);
+            _db.World.Log.Clear();
+
+            var record = DatabaseFixture.Record(level: -1);
+            _db.Load([record]);
+
+            foreach (var entry in _db.World.Log.Entries)
+            {
+                if (entry.Level == LogLevel.Error)
+                {
+                    Assert.StartsWith("[Database::loadGame] Error: ", entry.Message, StringComparison.Ordinal);
+                }
+            }
+
+            Assert.True(_db.World.Log.Contains("[Database::Awake] Database is working on Device Mode."), $"input {i} did not finish loading");
+        }
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("[1,2,3]")]
+    [InlineData("\"level\"")]
+    [InlineData("{\"level\":99999999999999999999}")]
+    [InlineData("{\"level\":1.5,\"version\":\"3\",\"sound\":1}")]
+    [InlineData("{\"level\":")]
+    [InlineData("")]
+    public void Valid_files_holding_bad_json_are_logged_and_leave_the_record_alone(string json)
+    {
+        _db.WriteSave("DataSO_0.sdata", json);
+        var record = DatabaseFixture.Record(level: 8);
+
+        _db.Load([record]);
+
+        Assert.Equal(8, record.level);
+        Assert.True(_db.World.Log.Contains("[Database::Awake] Database is working on Device Mode."));
+        Assert.DoesNotContain(_db.Errors(), e => !e.StartsWith("[Database::loadGame] Error: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_deeply_nested_json_text_is_rejected_without_harm()
+    {
+        _db.WriteSave("DataSO_0.sdata", new string('[', 100000) + new string(']', 100000));
+        var record = DatabaseFixture.Record(level: 8);
+
+        _db.Load([record]);
+
+        Assert.Equal(8, record.level);
+        Assert.Contains(_db.Errors(), e => e.StartsWith("[Database::loadGame] Error: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_save_folder_entry_that_is_a_directory_is_logged_and_saving_the_other_entries_goes_on()
+    {
+        Directory.CreateDirectory(_db.PathOf("DataSO_0.sdata"));
+        var extra = DataAsset.CreateInstance<GameStateSO>();
+
+        _db.Load([DatabaseFixture.Record(level: 8), extra]);
+
+        Assert.True(File.Exists(_db.PathOf("GameStateSO_1.sdata")));
+        Assert.DoesNotContain(_db.Errors(), e => e.Contains("Exception on", StringComparison.Ordinal));
+    }
+
+    private static byte[] Damage(Random random, byte[] valid, int kind)
+    {
+        switch (kind)
+        {
+            case 0:
+                var noise = new byte[random.Next(0, 200)];
+                random.NextBytes(noise);
+                return noise;
+            case 1:
+                return valid[..random.Next(0, valid.Length)];
+            case 2:
+            case 3:
+                var flipped = (byte[])valid.Clone();
+                for (int f = random.Next(1, 5); f > 0; f--)
+                {
+                    flipped[random.Next(flipped.Length)] ^= (byte)(1 << random.Next(8));
+                }
+
+                return flipped;
+            case 4:
+                var recordType = (byte[])valid.Clone();
+                recordType[random.Next(2) == 0 ? 0 : 17] = (byte)random.Next(0, 23);
+                return recordType;
+            case 5:
+                // Huge or bogus declared lengths with a short body.
+                byte[] length = [(byte)(0x80 | random.Next(128)), (byte)(0x80 | random.Next(128)), (byte)(0x80 | random.Next(128)), (byte)(0x80 | random.Next(128)), (byte)random.Next(16)];
+                return [.. valid[..22], .. length, .. valid[23..]];
+            default:
+                // Valid layout around random text: exercises the JSON reader behind the format.
+                var text = new char[random.Next(0, 60)];
+                const string alphabet = "{}[]\":,0123456789levrsionudtfa \\-.e";
+                for (int c = 0; c < text.Length; c++)
+                {
+                    text[c] = alphabet[random.Next(alphabet.Length)];
+                }
+
+                return SaveFileFormat.Encode(new string(text));
+        }
+    }
+}
