@@ -1,0 +1,98 @@
+using System.Globalization;
+
+namespace Engine.Platform;
+
+/// <summary>
+/// The bridge to the phone's Java classes. On the desktop it is an in-process simulation: classes
+/// are looked up by their Java name among registered stand-ins, and the built-in ones answer as a
+/// device would. "java.util.Locale" reports the process's culture (or a configured override) and
+/// "android.os.Build$VERSION" reports a configurable API level. The vibrator is reached through
+/// <see cref="Vibrator"/>. Each runtime has its own bridge.
+/// </summary>
+public sealed class JavaBridge
+{
+    /// <summary>The API level a new bridge reports (Android 13).</summary>
+    public const int DefaultApiLevel = 33;
+
+    private static readonly JavaBridge Shared = new();
+    private readonly Dictionary<string, IJavaClassSimulation> _classes = new(StringComparer.Ordinal);
+    private int _apiLevel = DefaultApiLevel;
+    private (string Language, string Country)? _localeOverride;
+
+    public JavaBridge()
+    {
+        RegisterClass(SimulatedLocale.JavaClassName, new SimulatedLocaleClass(this));
+        RegisterClass(SimulatedBuildVersion.JavaClassName, new SimulatedBuildVersion(this));
+    }
+
+    /// <summary>The bridge of the current runtime (a process-wide one when no runtime exists).</summary>
+    public static JavaBridge Current =>
+        Runtime.HasCurrent ? Runtime.Current.Services.GetOrAdd(static () => new JavaBridge()) : Shared;
+
+    /// <summary>The device's API level, as "android.os.Build$VERSION".SDK_INT reports it.</summary>
+    public int ApiLevel
+    {
+        get => _apiLevel;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+            _apiLevel = value;
+        }
+    }
+
+    /// <summary>The simulated vibrator service; null when the device has none.</summary>
+    public IVibratorService? Vibrator { get; set; }
+
+    /// <summary>The language and country "java.util.Locale".getDefault() reports.</summary>
+    public (string Language, string Country) DefaultLocale => _localeOverride ?? FromCulture(CultureInfo.CurrentCulture);
+
+    /// <summary>Makes the default locale report <paramref name="language"/> and <paramref name="country"/> instead of the process's culture.</summary>
+    public void SetDefaultLocale(string language, string country)
+    {
+        ArgumentNullException.ThrowIfNull(language);
+        ArgumentNullException.ThrowIfNull(country);
+        _localeOverride = (language, country);
+    }
+
+    public void ClearDefaultLocale() => _localeOverride = null;
+
+    /// <summary>Adds (or replaces) the stand-in of a Java class.</summary>
+    public void RegisterClass(string className, IJavaClassSimulation simulation)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(className);
+        ArgumentNullException.ThrowIfNull(simulation);
+        _classes[className] = simulation;
+    }
+
+    internal IJavaClassSimulation FindClass(string className)
+    {
+        ArgumentNullException.ThrowIfNull(className);
+        return _classes.TryGetValue(className, out var simulation)
+            ? simulation
+            : throw new JavaException("java.lang.ClassNotFoundException: " + className);
+    }
+
+    /// <summary>The language and country a culture stands for; the invariant culture reads as English without a country.</summary>
+    public static (string Language, string Country) FromCulture(CultureInfo culture)
+    {
+        ArgumentNullException.ThrowIfNull(culture);
+        if (culture.Name.Length == 0)
+        {
+            return ("en", string.Empty);
+        }
+
+        var country = string.Empty;
+        if (!culture.IsNeutralCulture)
+        {
+            try
+            {
+                country = new RegionInfo(culture.Name).TwoLetterISORegionName;
+            }
+            catch (ArgumentException)
+            {
+            }
+        }
+
+        return (culture.TwoLetterISOLanguageName, country);
+    }
+}
