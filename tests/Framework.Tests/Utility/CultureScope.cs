@@ -1,0 +1,13 @@
+using System.Globalization;
+
+namespace Framework.Tests.Utility;
+
+/// <summary>Runs a test body under a given current culture and puts the previous one back.</summary>
+internal sealed class CultureScope : IDisposable
+{
+    private readonly CultureInfo _previous = CultureInfo.CurrentCulture;
+
+    public CultureScope(string name) => CultureInfo.CurrentCulture = name.Length == 0 ? CultureInfo.InvariantCulture : new CultureInfo(name);
+
+    public void Dispose() => CultureInfo.CurrentCulture = _previous;
+}
