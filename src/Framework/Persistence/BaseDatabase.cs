@@ -90,8 +90,10 @@ public abstract partial class BaseDatabase : SingletonDontDestroy<BaseDatabase>
                 var entry = _saveData[i];
                 SaveFile.Write(folder + FileNameOf(entry.GetType(), i), JsonUtility.ToJson(entry));
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NullReferenceException or ArgumentException or NotSupportedException)
+            catch (Exception e)
             {
+                // Any failure of one entry (disk, permissions, an asset the serialiser cannot
+                // write) must not stop the others.
                 Log.Warning("[Database::saveGame] Could not save entry " + i.ToString(CultureInfo.InvariantCulture) + ": " + e.Message);
             }
         }
@@ -125,7 +127,7 @@ public abstract partial class BaseDatabase : SingletonDontDestroy<BaseDatabase>
             {
                 JsonUtility.FromJsonOverwrite(SaveFile.Read(path), entry);
             }
-            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
+            catch (Exception e)
             {
                 // A damaged file leaves its entry as it is and must not keep the intact files of
                 // the other entries from loading (the next save would overwrite them with defaults).

@@ -78,6 +78,7 @@ public sealed class DamagedSaveTests : IDisposable
         _db.Load([DatabaseFixture.Record(level: 8), extra]);
 
         Assert.True(File.Exists(_db.PathOf("GameStateSO_1.sdata")));
+        Assert.Contains(_db.World.Log.Messages, m => m.StartsWith("[Database::saveGame] Could not save entry 0: ", StringComparison.Ordinal));
         Assert.DoesNotContain(_db.Errors(), e => e.Contains("Exception on", StringComparison.Ordinal));
     }
 

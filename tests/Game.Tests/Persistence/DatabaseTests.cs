@@ -28,8 +28,9 @@ public sealed class DatabaseTests : IDisposable
     {
         var record = DatabaseFixture.Record();
 
-        _db.Load([record]);
+        var database = _db.Load([record]);
 
+        Assert.Same(database, Vorn.Core.SingletonDontDestroy<BaseDatabase>.instance);
         Assert.True(_db.World.Log.Contains("[Database::versionCheck] First Installation."));
         Assert.True(_db.World.Log.Contains("[Database::Awake] Database is working on Device Mode."));
         Assert.True(_db.World.Log.Contains("[BaseDataSO::reset]"));
