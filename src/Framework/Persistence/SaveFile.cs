@@ -27,10 +27,38 @@ public static class SaveFile
         File.Move(pending, path, overwrite: true);
     }
 
+    /// <summary>
+    /// The size of the file a path ends at, links followed. Pipes and devices report 0, so
+    /// callers can refuse them without opening them.
+    /// </summary>
+    public static long SizeOf(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is FileInfo target)
+        {
+            info = target;
+        }
+
+        return info.Length;
+    }
+
     /// <summary>The string of the save file at <paramref name="path"/>.</summary>
     /// <exception cref="InvalidDataException">The file is not a valid save file.</exception>
     public static string Read(string path)
     {
+        // Decide on the size before opening: an empty entry may be a named pipe or a device,
+        // whose open or read would block or never end.
+        var length = SizeOf(path);
+        if (length == 0)
+        {
+            throw new InvalidDataException("Save data is 0 bytes long, shorter than the smallest save file.");
+        }
+
+        if (length > SaveFileFormat.MaxFileSize)
+        {
+            throw new InvalidDataException($"Save data is {length} bytes long, more than the {SaveFileFormat.MaxFileSize} accepted.");
+        }
+
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         return SaveFileFormat.Read(stream);
     }

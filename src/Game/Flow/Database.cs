@@ -23,14 +23,15 @@ public sealed class Database : BaseDatabase
         {
             try
             {
-                using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-                if (stream.Length == 0)
+                // The length is taken before opening, so a pipe or device in the file's place
+                // (reported as empty) is never opened and cannot block the start-up.
+                if (SaveFile.SizeOf(path) == 0)
                 {
                     Log.Info("[Database::getPreviousVersionNumber] file.Length = 0 ");
                 }
                 else
                 {
-                    JsonUtility.FromJsonOverwrite(SaveFileFormat.Read(stream), stored);
+                    JsonUtility.FromJsonOverwrite(SaveFile.Read(path), stored);
                 }
             }
             catch (Exception e)

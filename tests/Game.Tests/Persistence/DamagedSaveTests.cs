@@ -82,6 +82,29 @@ public sealed class DamagedSaveTests : IDisposable
         Assert.DoesNotContain(_db.Errors(), e => e.Contains("Exception on", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_pipe_or_a_device_in_place_of_the_save_file_is_not_read_and_does_not_block()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(_db.SaveFolder);
+        File.CreateSymbolicLink(_db.PathOf("DataSO_0.sdata"), "/dev/zero");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", _db.PathOf("GameStateSO_1.sdata")))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        var record = DatabaseFixture.Record(level: 8);
+        _db.Load([record, DataAsset.CreateInstance<GameStateSO>()]);
+
+        Assert.Equal(8, record.level);
+        Assert.True(_db.World.Log.Contains("[Database::getPreviousVersionNumber] file.Length = 0 "));
+        Assert.Equal(2, _db.Errors().Count(e => e.StartsWith("[Database::loadGame] Error: ", StringComparison.Ordinal)));
+    }
+
     private static byte[] Damage(Random random, byte[] valid, int kind)
     {
         switch (kind)
