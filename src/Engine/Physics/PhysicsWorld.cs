@@ -251,7 +251,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         record.LastPosition = position;
         record.LastRotation = rotation;
         record.NeedsTeleport = false;
-        if (record.Kind != BodyKind.Dynamic)
+        if (record.Kind != BodyKind.Dynamic && body.MotionType != MotionType.Static)
         {
             body.Velocity = default;
             body.AngularVelocity = default;
