@@ -8,7 +8,10 @@ namespace Vorn.Bench.Physics;
 /// <summary>
 /// One fixed step (rag-doll muscles, then the physics step and its callbacks) of a level-sized
 /// scene: six humanoid rag dolls (60 limbs), a ground, a few crates, a platform trigger and two
-/// kinematic hands sweeping above them. Steady stepping must allocate nothing.
+/// kinematic hands sweeping above them. With every figure limp (<see cref="AliveFigures"/> false)
+/// nothing starts or stops touching, and the step must allocate nothing; with half of them alive,
+/// fallen figures keep knocking an arm on the ground, and each such contact report allocates its
+/// two <see cref="Collision"/> records, which is all the Allocated column shows there.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmark
@@ -18,6 +21,9 @@ public class PhysicsStepBenchmark
     private Transform _leftHand = null!;
     private Transform _rightHand = null!;
     private int _frame;
+
+    [Params(false, true)]
+    public bool AliveFigures { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -41,7 +47,7 @@ public class PhysicsStepBenchmark
             var enemy = new SceneObject("Enemy" + i);
             enemy.Transform.Position = new Vector3((i - 2.5f) * 1.6f, 0.02f, 2f);
             var ragDoll = HumanoidRagDoll.Build(enemy);
-            ragDoll.State = i % 2 == 0 ? RagDollState.Alive : RagDollState.Dead;
+            ragDoll.State = AliveFigures && i % 2 == 0 ? RagDollState.Alive : RagDollState.Dead;
         }
 
         for (int i = 0; i < 4; i++)

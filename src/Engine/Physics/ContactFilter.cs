@@ -37,9 +37,9 @@ internal sealed class ContactFilter : INarrowPhaseFilter, IBroadPhaseFilter
         }
 
         bool trigger = a.IsTrigger || b.IsTrigger;
-        if (penetration >= -PhysicsWorld.ContactSlop)
+        if (penetration >= -PhysicsWorld.KeepSlop)
         {
-            _world.RecordPair(a, b, trigger, pointA.ToV(), normal.ToV());
+            _world.RecordPair(a, b, trigger, pointA.ToV(), normal.ToV(), penetration);
         }
 
         if (trigger)

@@ -6,8 +6,14 @@ namespace Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Shapes closer than this (or overlapping) count as touching.</summary>
+    /// <summary>Shapes closer than this (or overlapping) start touching.</summary>
     internal const float ContactSlop = 0.002f;
+
+    /// <summary>
+    /// Shapes already touching keep touching until they are this far apart, so a limb resting on
+    /// the ground does not report a stream of exits and enters while it jitters by a millimetre.
+    /// </summary>
+    internal const float KeepSlop = 0.02f;
 
     private static readonly Comparison<PairEvent> EventOrder = CompareEvents;
 
@@ -79,7 +85,7 @@ public sealed partial class PhysicsWorld
         return ra.Rigidbody is not null || rb.Rigidbody is not null;
     }
 
-    internal void RecordPair(Collider a, Collider b, bool trigger, Vector3 point, Vector3 normalAtoB)
+    internal void RecordPair(Collider a, Collider b, bool trigger, Vector3 point, Vector3 normalAtoB, float penetration)
     {
         if (!Reportable(a, b, trigger))
         {
@@ -93,6 +99,11 @@ public sealed partial class PhysicsWorld
         }
 
         long key = ColliderPair.MakeKey(a.Id, b.Id);
+        if (penetration < -ContactSlop && !_touching.ContainsKey(key))
+        {
+            return;
+        }
+
         if (!_found.ContainsKey(key))
         {
             _found[key] = new ColliderPair(a, b, trigger, point, normalAtoB);
@@ -171,10 +182,18 @@ public sealed partial class PhysicsWorld
         var oriB = bodyB.Orientation;
         var posA = bodyA.Position;
         var posB = bodyB.Position;
-        if (NarrowPhase.Collision(shape, other, oriA, oriB, posA, posB, out var pointA, out _, out var normal, out float penetration)
-            && penetration >= -ContactSlop)
+        if (trigger)
         {
-            RecordPair(collider, otherCollider, trigger, pointA.ToV(), normal.ToV());
+            // An overlap is all a trigger needs, and the plain test is the cheaper one.
+            if (NarrowPhase.Overlap(shape, other, oriA, oriB, posA, posB))
+            {
+                RecordPair(collider, otherCollider, true, (posA.ToV() + posB.ToV()) * 0.5f, Vector3.Zero, 0f);
+            }
+        }
+        else if (NarrowPhase.Collision(shape, other, oriA, oriB, posA, posB, out var pointA, out _, out var normal, out float penetration)
+            && penetration >= -KeepSlop)
+        {
+            RecordPair(collider, otherCollider, false, pointA.ToV(), normal.ToV(), penetration);
         }
     }
 
@@ -276,8 +295,42 @@ public sealed partial class PhysicsWorld
 
         var velocityA = pair.BodyA is { } ba && !ba.IsDestroyed ? ba.Velocity : Vector3.Zero;
         var velocityB = pair.BodyB is { } bb && !bb.IsDestroyed ? bb.Velocity : Vector3.Zero;
-        DeliverCollision(pair.A, pair.BodyA, new Collision(pair.B, pair.A, pair.Point, -pair.Normal, velocityB - velocityA), e.Enter);
-        DeliverCollision(pair.B, pair.BodyB, new Collision(pair.A, pair.B, pair.Point, pair.Normal, velocityA - velocityB), e.Enter);
+
+        // A contact record is only made for a side that has someone listening for it.
+        var hook = e.Enter ? Hook.OnCollisionEnter : Hook.OnCollisionExit;
+        if (Listens(pair.A, pair.BodyA, hook))
+        {
+            DeliverCollision(pair.A, pair.BodyA, new Collision(pair.B, pair.A, pair.Point, -pair.Normal, velocityB - velocityA), e.Enter);
+        }
+
+        if (Listens(pair.B, pair.BodyB, hook))
+        {
+            DeliverCollision(pair.B, pair.BodyB, new Collision(pair.A, pair.B, pair.Point, pair.Normal, velocityA - velocityB), e.Enter);
+        }
+    }
+
+    private static bool Listens(Collider self, Rigidbody? body, Hook hook)
+    {
+        if (self.IsDestroyed)
+        {
+            return false;
+        }
+
+        return ObjectListens(self.SceneObject, hook) || (body is not null && !body.IsDestroyed && ObjectListens(body.SceneObject, hook));
+    }
+
+    private static bool ObjectListens(SceneObject target, Hook hook)
+    {
+        var components = target.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i].IsRunning && components[i].HasHook(hook))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void DeliverTrigger(Collider self, Rigidbody? body, Collider other, bool enter)
