@@ -9,9 +9,9 @@ namespace Vorn.Bench.Physics;
 /// One fixed step (rag-doll muscles, then the physics step and its callbacks) of a level-sized
 /// scene: six humanoid rag dolls (60 limbs), a ground, a few crates, a platform trigger and two
 /// kinematic hands sweeping above them. With every figure limp (<see cref="AliveFigures"/> false)
-/// nothing starts or stops touching, and the step must allocate nothing; with half of them alive,
-/// fallen figures keep knocking an arm on the ground, and each such contact report allocates its
-/// two <see cref="Collision"/> records, which is all the Allocated column shows there.
+/// the figures come to rest and sleep; with half of them alive, their muscles keep every limb
+/// awake and fallen figures keep knocking an arm on the ground (contacts that start and end).
+/// Neither may allocate: steady play allocates nothing per step.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmark
