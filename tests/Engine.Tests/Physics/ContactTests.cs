@@ -136,6 +136,61 @@ public sealed class ContactTests
         Assert.Contains(world.Log.Entries, e => e.Message.Contains("[ThrowingHandler::OnCollisionEnter]"));
     }
 
+    [Theory]
+    [InlineData("disable collider")]
+    [InlineData("deactivate object")]
+    [InlineData("destroy object")]
+    public void ColliderLeavingTheWorldInsideATriggerEndsThePairOnce(string how)
+    {
+        using var world = new TestWorld();
+        var zone = Trigger("Zone", Vector3.Zero, new Vector3(4f, 4f, 4f));
+        var visitor = Ball("Visitor", new Vector3(5f, 0f, 0f), kinematic: true);
+        world.Step(2);
+        visitor.Transform.Position = Vector3.Zero;
+        world.Step(3);
+        var area = zone.GetComponent<ContactRecorder>()!;
+        Assert.Equal(["trigger-enter:Visitor"], area.Events);
+
+        switch (how)
+        {
+            case "disable collider": visitor.SceneObject.GetComponent<SphereCollider>()!.Enabled = false; break;
+            case "deactivate object": visitor.SceneObject.SetActive(false); break;
+            default: EngineObject.Destroy(visitor.SceneObject); break;
+        }
+
+        world.Step(10);
+        Assert.Equal(["trigger-enter:Visitor", "trigger-exit:Visitor"], area.Events);
+        Assert.Equal(0, ((PhysicsWorld)world.Runtime.Physics!).TouchingPairCount);
+
+        if (how == "deactivate object")
+        {
+            visitor.SceneObject.SetActive(true);
+            world.Step(3);
+            Assert.Equal(["trigger-enter:Visitor", "trigger-exit:Visitor", "trigger-enter:Visitor"], area.Events);
+        }
+    }
+
+    [Fact]
+    public void GrowingTriggerReachesAHandByItsScale()
+    {
+        using var world = new TestWorld();
+        var bomb = Trigger("Bomb", Vector3.Zero, Vector3.One);
+        var hand = Ball("Hand", new Vector3(2.5f, 0f, 0f), radius: 0.2f, kinematic: true);
+        var seen = hand.SceneObject.AddComponent<ContactRecorder>();
+        world.Step(5);
+        Assert.Empty(seen.Events);
+
+        // As a scale tween would, over about a second.
+        for (int i = 1; i <= 60; i++)
+        {
+            bomb.Transform.LocalScale = new Vector3(1f + (i * 7f / 60f));
+            world.Step();
+        }
+
+        Assert.Equal(["trigger-enter:Bomb"], seen.Events);
+        Assert.Equal(8f, bomb.GetComponent<BoxCollider>()!.Bounds.Size.X, 3);
+    }
+
     private sealed class ThrowingHandler : Component
     {
         protected override void OnCollisionEnter(Collision collision) => throw new InvalidOperationException("handler fault");

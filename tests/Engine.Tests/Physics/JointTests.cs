@@ -68,4 +68,49 @@ public sealed class JointTests
         Assert.Equal(1, broken);
         Assert.False(joint.IsConnected);
     }
+
+    [Fact]
+    public void HandGrabsAnAnimatedLimbOnContactAndCarriesItOnceItGoesLimp()
+    {
+        using var world = new TestWorld();
+        GroundBox();
+        var limb = Box("Arm", new Vector3(0f, 1f, 0f), mass: 2f, kinematic: true, size: 0.3f);
+        var hand = Ball("Hand", new Vector3(-2f, 1f, 0f), radius: 0.2f, kinematic: true);
+        var grabber = hand.SceneObject.AddComponent<Grabber>();
+        grabber.Joint = hand.SceneObject.AddComponent<FixedJoint>();
+
+        for (int i = 0; i < 40 && grabber.Grabbed is null; i++)
+        {
+            hand.Transform.Position += new Vector3(0.05f, 0f, 0f);
+            world.Step();
+        }
+
+        Assert.Same(limb, grabber.Grabbed);
+        limb.IsKinematic = false; // the enemy turns into a rag doll
+        var offset = limb.Transform.Position - hand.Transform.Position;
+        for (int i = 0; i < 60; i++)
+        {
+            hand.Transform.Position += new Vector3(0f, 0.03f, 0f);
+            world.Step();
+        }
+
+        Assert.True(limb.Transform.Position.Y > 2.5f, $"the limb should be lifted with the hand, y = {limb.Transform.Position.Y}");
+        Assert.True(Vector3.Distance(limb.Transform.Position - hand.Transform.Position, offset) < 0.05f);
+    }
+
+    /// <summary>Welds whatever rigid body the hand touches first, as the game's hands do.</summary>
+    private sealed class Grabber : Component
+    {
+        public FixedJoint? Joint;
+        public Rigidbody? Grabbed;
+
+        protected override void OnCollisionEnter(Collision collision)
+        {
+            if (Grabbed is null && collision.Rigidbody is { } body)
+            {
+                Grabbed = body;
+                Joint!.ConnectedBody = body;
+            }
+        }
+    }
 }
