@@ -20,6 +20,9 @@ public static class HumanoidRagDoll
     public const string UpperLegRight = "UpperLeg.R";
     public const string LowerLegRight = "LowerLeg.R";
 
+    /// <summary>Name of the optional target skeleton's root, a child of the rag doll's object.</summary>
+    public const string TargetsName = "Targets";
+
     /// <summary>Adds the limbs and a <see cref="RagDoll"/> on <paramref name="owner"/> and returns the rag doll.</summary>
     public static RagDoll Build(SceneObject owner, HumanoidRagDollSizes? sizes = null)
     {
@@ -56,6 +59,22 @@ public static class HumanoidRagDoll
             var hip = Join(ragDoll, root, upperLeg, new Vector3(0f, 0.21f * s, 0f), 60f, 25f);
             var lowerLeg = Capsule(owner, left ? LowerLegLeft : LowerLegRight, new Vector3(0.1f * side, 0.24f, 0f) * s, 0.46f * s, 0.06f * g, 0.06f * m, sizes.Layer);
             Join(ragDoll, hip, lowerLeg, new Vector3(0f, 0.23f * s, 0f), 70f, 8f);
+        }
+
+        if (sizes.CreateTargets)
+        {
+            var targets = new SceneObject(TargetsName);
+            targets.Transform.SetParent(owner.Transform, false);
+            var made = new Transform[ragDoll.Muscles.Count];
+            for (int i = 0; i < ragDoll.Muscles.Count; i++)
+            {
+                var muscle = ragDoll.Muscles[i];
+                var target = new SceneObject(muscle.Name).Transform;
+                target.SetParent(muscle.Parent is null ? targets.Transform : made[muscle.Parent.Index], false);
+                target.SetPositionAndRotation(muscle.Rigidbody.Transform.Position, muscle.Rigidbody.Transform.Rotation);
+                made[i] = target;
+                muscle.Target = target;
+            }
         }
 
         return ragDoll;

@@ -14,4 +14,10 @@ public sealed class HumanoidRagDollSizes
 
     /// <summary>Layer of every limb (the game's rag-doll layer, for instance).</summary>
     public int Layer { get; set; }
+
+    /// <summary>
+    /// Also build a "Targets" skeleton of plain transforms (named like the limbs, nested like them)
+    /// that the muscles follow while alive: pose or move it, and the figure follows it physically.
+    /// </summary>
+    public bool CreateTargets { get; set; }
 }

@@ -34,7 +34,7 @@ public sealed class Muscle
     public IReadOnlyList<Muscle> Children => _children;
 
     /// <summary>An optional animated transform whose pose the muscle follows while alive.</summary>
-    public Transform? Target { get; }
+    public Transform? Target { get; set; }
 
     public string Name => Rigidbody.SceneObject.Name;
 

@@ -141,4 +141,35 @@ public sealed class RagDollTests
         world.Step(3);
         Assert.True(forearm.Rigidbody.Velocity.Z < -0.5f, $"the hit should push the forearm back: {forearm.Rigidbody.Velocity}");
     }
+
+    [Fact]
+    public void AliveFigureFollowsItsTargetsAndFallsWhenDead()
+    {
+        using var world = new TestWorld();
+        GroundBox();
+        var root = new SceneObject("Boss");
+        var ragDoll = HumanoidRagDoll.Build(root, new HumanoidRagDollSizes { CreateTargets = true });
+        var torso = ragDoll.GetMuscle(HumanoidRagDoll.Torso)!;
+        var head = ragDoll.GetMuscle(HumanoidRagDoll.Head)!;
+        Assert.NotNull(head.Target);
+        Assert.Same(torso.Target, head.Target!.Parent);
+
+        world.Step(180);
+        Assert.True(head.Rigidbody.Position.Y > 1.5f, $"an alive figure held by its targets should stand, head at {head.Rigidbody.Position}");
+
+        // Moving the target skeleton walks the figure along with it.
+        var targets = root.Transform.Find(HumanoidRagDoll.TargetsName)!;
+        for (int i = 0; i < 60; i++)
+        {
+            targets.Position += new Vector3(0.02f, 0f, 0f);
+            world.Step();
+        }
+
+        world.Step(30);
+        Assert.InRange(torso.Rigidbody.Position.X, 1.0f, 1.4f);
+
+        ragDoll.State = RagDollState.Dead;
+        world.Step(240);
+        Assert.True(head.Rigidbody.Position.Y < 0.6f, $"a dead figure should collapse, head at {head.Rigidbody.Position}");
+    }
 }
