@@ -24,7 +24,7 @@ public sealed class RagDollTests
 
         Assert.Equal(10, ragDoll.Muscles.Count);
         Assert.Null(torso.Joint);
-        Assert.Equal(3, torso.Children.Count(c => c.Name.StartsWith("Upper", StringComparison.Ordinal) && c.Name.EndsWith(".L", StringComparison.Ordinal)) + 1);
+        Assert.Equal(5, torso.Children.Count); // head, two upper arms, two upper legs
         Assert.Same(ragDoll.GetMuscle(HumanoidRagDoll.UpperLegLeft), ragDoll.GetMuscle(HumanoidRagDoll.LowerLegLeft)!.Parent);
         Assert.All(ragDoll.Muscles, m => Assert.Equal(ragDoll.CollisionGroup, m.Rigidbody.CollisionGroup));
         Assert.All(ragDoll.Muscles.Skip(1), m => Assert.True(m.Joint!.IsConnected, $"{m.Name} should be jointed"));
