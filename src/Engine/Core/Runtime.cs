@@ -33,6 +33,7 @@ public sealed partial class Runtime : IDisposable
         Routines = new RoutineScheduler(this);
         Assets = new DataAssetRegistry();
         Scenes = new SceneService(this);
+        Tweens = new Tweening.TweenSystem(Clock);
     }
 
     /// <summary>The running engine.</summary>
