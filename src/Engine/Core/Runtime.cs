@@ -34,6 +34,7 @@ public sealed partial class Runtime : IDisposable
         Assets = new DataAssetRegistry();
         Scenes = new SceneService(this);
         Tweens = new Tweening.TweenSystem(Clock);
+        Animators = new Animation.AnimatorSystem();
     }
 
     /// <summary>The running engine.</summary>
