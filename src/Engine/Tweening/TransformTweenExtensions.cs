@@ -83,6 +83,9 @@ public static class TransformTweenExtensions
     public static Tween ScaleTo(this Transform transform, float uniform, float duration) =>
         ScaleTo(transform, new Vector3(uniform), duration);
 
+    /// <summary>Ends every tween of this transform, completing them when asked; returns how many ended.</summary>
+    public static int KillTweens(this Transform transform, bool complete = false) => Tween.Kill(transform, complete);
+
     private static Tween Move(Transform transform, TweenKind kind, Axes axes, Vector3 end, float duration)
     {
         var core = Create(transform, kind, duration);

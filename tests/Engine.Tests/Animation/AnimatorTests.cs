@@ -166,16 +166,24 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void Unknown_names_are_logged_and_change_nothing()
+    public void Bools_and_triggers_share_their_setters_and_unknown_names_are_logged_and_ignored()
     {
-        var controller = new AnimatorController().AddParameter("Run", AnimatorParameterType.Bool);
+        var controller = new AnimatorController()
+            .AddParameter("Run", AnimatorParameterType.Bool)
+            .AddParameter("Kiss", AnimatorParameterType.Trigger);
         controller.AddState("Idle", Hold("idle", Vector3.Zero));
         var (animator, _) = Rig(controller);
+
+        animator.SetTrigger("Run");
+        Assert.True(animator.GetBool("Run"));
+        animator.SetTrigger("Kiss");
+        animator.SetBool("Kiss", false);
+        Assert.False(animator.GetBool("Kiss"));
+        Assert.Empty(_world.Log.Entries);
 
         animator.SetTrigger("Jump");
         animator.SetFloat("Run", 2f);
         animator.Play("Fly");
-        animator.SetBool("Run", true);
 
         Assert.True(animator.GetBool("Run"));
         Assert.Equal("Idle", animator.GetCurrentStateInfo().Name);
