@@ -5,7 +5,8 @@ public sealed partial class Animator
 {
     // Fires each event whose time lies in (previous, current], or [previous, current] on the first
     // step of a state, once per pass: a frame that spans several passes of a looping clip fires
-    // the event once for each.
+    // the event once for each. Only the state being played (or faded into) fires; the state a
+    // cross-fade leaves is already on its way out.
     private void FireEvents(AnimatorState state, float previous, float current, bool inclusive)
     {
         var events = state.Clip.Events;

@@ -88,17 +88,23 @@ public sealed partial class Animator
             return -1;
         }
 
-        // The controller may have gained parameters since this animator sized its arrays.
-        if (index >= _ints.Length)
+        EnsureParameters();
+        return index;
+    }
+
+    // The controller may have gained parameters since this animator sized its arrays.
+    private void EnsureParameters()
+    {
+        if (_controller is null || _ints.Length == _controller.Parameters.Count)
         {
-            var floats = _floats;
-            var ints = _ints;
-            ResetParameters();
-            floats.AsSpan().CopyTo(_floats);
-            ints.AsSpan().CopyTo(_ints);
+            return;
         }
 
-        return index;
+        var floats = _floats;
+        var ints = _ints;
+        ResetParameters();
+        floats.AsSpan().CopyTo(_floats);
+        ints.AsSpan().CopyTo(_ints);
     }
 
     private AnimatorParameterType TypeAt(int index) => _controller!.Parameters[index].Type;

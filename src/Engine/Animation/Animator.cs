@@ -98,6 +98,7 @@ public sealed partial class Animator : Component
             return;
         }
 
+        EnsureParameters();
         EvaluateTransitions();
         var state = _state;
         float previous = _time;

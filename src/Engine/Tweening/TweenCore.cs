@@ -203,8 +203,10 @@ internal sealed class TweenCore
             raw = 1f - raw;
         }
 
+        // The ends are exact, so code waiting for "reached the end value" sees it.
         float e = Easing.Evaluate(Ease, raw);
-        var value = From + ((To - From) * e);
+        var value = e == 1f ? To : e == 0f ? From : From + ((To - From) * e);
+        var rotation = e == 1f ? ToRotation : e == 0f ? FromRotation : Quaternion.Slerp(FromRotation, ToRotation, e);
         switch (Kind)
         {
             case TweenKind.Float:
@@ -233,10 +235,10 @@ internal sealed class TweenCore
                 break;
             case TweenKind.Rotate:
             case TweenKind.LookAt:
-                Transform!.Rotation = Quaternion.Slerp(FromRotation, ToRotation, e);
+                Transform!.Rotation = rotation;
                 break;
             case TweenKind.LocalRotate:
-                Transform!.LocalRotation = Quaternion.Slerp(FromRotation, ToRotation, e);
+                Transform!.LocalRotation = rotation;
                 break;
             case TweenKind.Scale:
                 Transform!.LocalScale = new Vector3(value.X, value.Y, value.Z);

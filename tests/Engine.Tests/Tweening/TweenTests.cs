@@ -67,6 +67,25 @@ public sealed class TweenTests : IDisposable
         Near(complete ? new Vector3(10, 0, 0) : midway, t.Position);
     }
 
+    [Theory]
+    [InlineData(0.3f, 0.7f, Ease.OutQuad)]
+    [InlineData(0.1f, 0.8f, Ease.InExpo)]
+    [InlineData(1f, 0.35f, Ease.OutElastic)]
+    public void Finished_tweens_land_exactly_on_their_end_value(float from, float to, Ease ease)
+    {
+        float value = from;
+        float seen = float.NaN;
+        Tween.Value(from, to, 0.37f, v => value = v).SetEase(ease).OnComplete(() => seen = value);
+        _world.Step(30);
+        Assert.Equal(to, seen);
+
+        var t = new SceneObject("turn").Transform;
+        var end = Rotations.Euler(10, 123, 7);
+        t.RotateTo(end, 0.2f).SetEase(ease);
+        _world.Step(15);
+        Assert.Equal(end, t.Rotation);
+    }
+
     [Fact]
     public void Real_time_tweens_ignore_the_time_scale_while_game_time_ones_freeze()
     {
