@@ -52,6 +52,27 @@ public readonly partial struct Tween
         return To(get, set, end, duration, target);
     }
 
+    /// <summary>
+    /// Fades a float of <paramref name="target"/> through accessors that take the target, from its
+    /// value when the fade starts. With static lambdas
+    /// (<c>Tween.Fade(group, static g => g.Alpha, static (g, a) => g.Alpha = a, 0f, 0.35f)</c>)
+    /// starting a fade allocates nothing, which matters to code that restarts a fade every frame.
+    /// </summary>
+    public static Tween Fade<T>(T target, Func<T, float> get, Action<T, float> set, float end, float duration)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(get);
+        ArgumentNullException.ThrowIfNull(set);
+        var core = TweenSystem.Current.Create(TweenKind.Float, target, null, duration);
+        core.Accessor = TargetAccessorOf<T>.Instance;
+        core.AccessorTarget = target;
+        core.Getter = get;
+        core.Setter = set;
+        core.To = new Vector4(end, 0f, 0f, 0f);
+        return new Tween(core);
+    }
+
     /// <summary>Ends every tween of <paramref name="target"/>; see <see cref="Kill(bool)"/>. Returns how many ended.</summary>
     public static int Kill(object target, bool complete = false) => TweenSystem.Current.Kill(target, complete);
 

@@ -22,6 +22,8 @@ internal sealed class TweenCore
     public Transform? Transform;
     public Delegate? Getter;
     public Delegate? Setter;
+    public TargetAccessor? Accessor;
+    public object? AccessorTarget;
     public Action? CompleteAction;
     public Action? UpdateAction;
     public Action? KillAction;
@@ -115,6 +117,8 @@ internal sealed class TweenCore
         Transform = null;
         Getter = null;
         Setter = null;
+        Accessor = null;
+        AccessorTarget = null;
         CompleteAction = null;
         UpdateAction = null;
         KillAction = null;
@@ -180,6 +184,9 @@ internal sealed class TweenCore
                 var direction = new Vector3(To.X, To.Y, To.Z) - t.Position;
                 ToRotation = direction.LengthSquared() > 1e-12f ? Rotations.LookRotation(direction, Up) : FromRotation;
                 break;
+            case TweenKind.Float when Accessor is not null:
+                From = new Vector4(Accessor.Get(Getter!, AccessorTarget!), 0f, 0f, 0f);
+                break;
             case TweenKind.Float when Getter is Func<float> get:
                 From = new Vector4(get(), 0f, 0f, 0f);
                 break;
@@ -209,6 +216,9 @@ internal sealed class TweenCore
         var rotation = e == 1f ? ToRotation : e == 0f ? FromRotation : Quaternion.Slerp(FromRotation, ToRotation, e);
         switch (Kind)
         {
+            case TweenKind.Float when Accessor is not null:
+                Accessor.Set(Setter!, AccessorTarget!, value.X);
+                break;
             case TweenKind.Float:
                 ((Action<float>)Setter!)(value.X);
                 break;

@@ -243,7 +243,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void Steady_updates_of_running_tweens_allocate_nothing()
+    public void Steady_updates_and_restarted_fades_allocate_nothing()
     {
         var t = new SceneObject("many").Transform;
         float sink = 0f;
@@ -255,15 +255,27 @@ public sealed class TweenTests : IDisposable
             Tween.Value(0f, 1f, 100f, step).SetEase(Ease.OutElastic);
         }
 
+        var probe = new SceneObject("faded").AddComponent<Probe>();
+        RestartFade(probe);
         _world.Step(2);
+        RestartFade(probe);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 50; i++)
         {
+            RestartFade(probe);
             system.Update(_world.Runtime.Clock);
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(sink > 0f);
+        Assert.InRange(probe.Alpha, 1e-4f, 0.5f);
+    }
+
+    // Restarts a fade every frame, as a hint that keeps closing while the pointer is held does.
+    private static void RestartFade(Probe probe)
+    {
+        Tween.Kill(probe);
+        Tween.Fade(probe, static p => p.Alpha, static (p, a) => p.Alpha = a, 0f, 0.35f);
     }
 
     private sealed class Probe : Component
