@@ -49,6 +49,31 @@ internal sealed class TweenCore
     /// <summary>Advances by one frame of its clock and applies the new value.</summary>
     public void Step(float dt)
     {
+        try
+        {
+            Advance(dt);
+        }
+        catch (Exception ex)
+        {
+            Fail(ex);
+        }
+    }
+
+    /// <summary>Ends the tween; with <paramref name="complete"/> it first jumps to its end and completes.</summary>
+    public void Stop(bool complete)
+    {
+        try
+        {
+            End(complete);
+        }
+        catch (Exception ex)
+        {
+            Fail(ex);
+        }
+    }
+
+    private void Advance(float dt)
+    {
         if (DelayLeft > 0f)
         {
             DelayLeft -= dt;
@@ -83,8 +108,7 @@ internal sealed class TweenCore
         Finish();
     }
 
-    /// <summary>Ends the tween; with <paramref name="complete"/> it first jumps to its end and completes.</summary>
-    public void Stop(bool complete)
+    private void End(bool complete)
     {
         if (!Alive)
         {
@@ -268,6 +292,17 @@ internal sealed class TweenCore
         float phase = hop - MathF.Floor(hop);
         float lift = raw >= 1f ? 0f : Power * 4f * phase * (1f - phase);
         return new Vector3(value.X, value.Y + lift, value.Z);
+    }
+
+    // A getter or setter that throws would throw again every frame: the tween is stopped instead.
+    private void Fail(Exception ex)
+    {
+        Log.Error($"[TweenSystem::Update] A tween of {Target ?? "(no target)"} failed and was stopped: {ex}");
+        if (Alive)
+        {
+            Alive = false;
+            Notify(KillAction);
+        }
     }
 
     private void Notify(Action? action)

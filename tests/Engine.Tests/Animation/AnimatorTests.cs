@@ -141,6 +141,25 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void Speed_and_cycle_offset_parameters_drive_a_state()
+    {
+        var controller = new AnimatorController()
+            .AddParameter("speedMultiplier", AnimatorParameterType.Float, 1f)
+            .AddParameter("cycleOffset", AnimatorParameterType.Float);
+        var wave = controller.AddState("Wave", AnimationClip.Procedural("wave", 1f, true, ["arm"], (t, poses) => poses[0].Position = new Vector3(t, 0, 0)));
+        wave.SpeedParameter = "speedMultiplier";
+        wave.CycleOffsetParameter = "cycleOffset";
+        var (animator, arm) = Rig(controller);
+
+        animator.SetFloat("speedMultiplier", 2f);
+        animator.SetFloat("cycleOffset", 0.1f);
+        _world.Step(12);
+
+        Assert.Equal(0.4f, animator.GetCurrentStateInfo().NormalizedTime, 3);
+        Assert.Equal(0.5f, arm.LocalPosition.X, 3);
+    }
+
+    [Fact]
     public void Play_without_a_time_keeps_a_running_state_and_a_disabled_animator_rests()
     {
         var controller = new AnimatorController();

@@ -196,6 +196,24 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_throwing_setter_stops_its_tween_and_the_frame_goes_on()
+    {
+        float other = 0f;
+        int killed = 0;
+        var bad = Tween.Value(0f, 1f, 1f, _ => throw new InvalidOperationException("setter broke")).OnKill(() => killed++);
+        Tween.Value(0f, 1f, 1f, v => other = v);
+        var late = new SceneObject("late").AddComponent<LateCounter>();
+
+        _world.Step(3);
+
+        Assert.False(bad.IsActive);
+        Assert.Equal(1, killed);
+        Assert.True(other > 0f);
+        Assert.Equal(3, late.Calls);
+        Assert.Single(_world.Log.Entries, e => e.Message.StartsWith("[TweenSystem::Update] A tween of", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Transform_tweens_reach_their_ends()
     {
         var parent = new SceneObject("parent").Transform;
@@ -281,6 +299,13 @@ public sealed class TweenTests : IDisposable
     private sealed class Probe : Component
     {
         public float Alpha { get; set; } = 1f;
+    }
+
+    private sealed class LateCounter : Component
+    {
+        public int Calls { get; private set; }
+
+        protected override void LateUpdate() => Calls++;
     }
 
     private sealed class ZeroDelayAsker : Component
