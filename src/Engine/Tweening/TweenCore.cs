@@ -92,10 +92,26 @@ internal sealed class TweenCore
         }
 
         Elapsed += dt;
-        while (Duration > 0f && Elapsed >= Duration && (Loops < 0 || LoopsDone + 1 < Loops))
+        if (Duration > 0f && Elapsed >= Duration && (Loops < 0 || LoopsDone + 1 < Loops))
         {
-            Elapsed -= Duration;
-            LoopsDone++;
+            // Whole passes this frame covered; the last pass of a finite loop is left to finish.
+            int passes = (int)MathF.Min(MathF.Floor(Elapsed / Duration), int.MaxValue / 2);
+            if (Loops > 0)
+            {
+                passes = Math.Min(passes, Loops - 1 - LoopsDone);
+            }
+
+            Elapsed -= passes * Duration;
+
+            // An endless loop only needs the parity of its passes (which way a yoyo runs).
+            LoopsDone = Loops > 0 ? LoopsDone + passes : (LoopsDone + passes) & 1;
+
+            // Rounding in the division may leave one whole pass over.
+            while (Elapsed >= Duration && (Loops < 0 || LoopsDone + 1 < Loops))
+            {
+                Elapsed -= Duration;
+                LoopsDone = Loops > 0 ? LoopsDone + 1 : (LoopsDone + 1) & 1;
+            }
         }
 
         if (Duration > 0f && Elapsed < Duration)
