@@ -68,7 +68,7 @@ public sealed partial class Animator : Component
     {
         CheckLayer(layer);
         return _state is null
-            ? default
+            ? new AnimatorStateInfo(string.Empty, 0, 0f, 0f, false)
             : new AnimatorStateInfo(_state.Name, _state.Hash, _time, _state.Clip.Length, _state.Clip.Loop);
     }
 
