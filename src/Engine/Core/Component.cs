@@ -138,27 +138,15 @@ public abstract class Component : EngineObject
         }
     }
 
-    internal void CallCollision(Collision collision, bool enter)
+    internal void CallContact(Hook hook, Collision? collision, Collider? other)
     {
-        if (enter)
+        switch (hook)
         {
-            OnCollisionEnter(collision);
-        }
-        else
-        {
-            OnCollisionExit(collision);
-        }
-    }
-
-    internal void CallTrigger(Collider other, bool enter)
-    {
-        if (enter)
-        {
-            OnTriggerEnter(other);
-        }
-        else
-        {
-            OnTriggerExit(other);
+            case Hook.OnCollisionEnter: OnCollisionEnter(collision!); break;
+            case Hook.OnCollisionExit: OnCollisionExit(collision!); break;
+            case Hook.OnTriggerEnter: OnTriggerEnter(other!); break;
+            case Hook.OnTriggerExit: OnTriggerExit(other!); break;
+            default: throw new ArgumentOutOfRangeException(nameof(hook), hook, "Not a contact hook.");
         }
     }
 

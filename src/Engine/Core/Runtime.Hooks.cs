@@ -16,33 +16,15 @@ public sealed partial class Runtime
     }
 
     /// <summary>Delivers a contact to every running component of an object that listens for it.</summary>
-    public void DeliverCollision(SceneObject target, Physics.Collision collision, bool enter)
-    {
-        var hook = enter ? Hook.OnCollisionEnter : Hook.OnCollisionExit;
-        var components = target.ComponentList;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (!c.IsRunning || !c.HasHook(hook))
-            {
-                continue;
-            }
-
-            try
-            {
-                c.CallCollision(collision, enter);
-            }
-            catch (Exception e)
-            {
-                ReportException(c, hook.ToString(), e);
-            }
-        }
-    }
+    public void DeliverCollision(SceneObject target, Physics.Collision collision, bool enter) =>
+        DeliverContact(target, enter ? Hook.OnCollisionEnter : Hook.OnCollisionExit, collision, null);
 
     /// <summary>Delivers a trigger overlap to every running component of an object that listens for it.</summary>
-    public void DeliverTrigger(SceneObject target, Physics.Collider other, bool enter)
+    public void DeliverTrigger(SceneObject target, Physics.Collider other, bool enter) =>
+        DeliverContact(target, enter ? Hook.OnTriggerEnter : Hook.OnTriggerExit, null, other);
+
+    private void DeliverContact(SceneObject target, Hook hook, Physics.Collision? collision, Physics.Collider? other)
     {
-        var hook = enter ? Hook.OnTriggerEnter : Hook.OnTriggerExit;
         var components = target.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
@@ -54,7 +36,7 @@ public sealed partial class Runtime
 
             try
             {
-                c.CallTrigger(other, enter);
+                c.CallContact(hook, collision, other);
             }
             catch (Exception e)
             {

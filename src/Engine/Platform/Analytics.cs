@@ -1,0 +1,91 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Engine.Diagnostics;
+
+namespace Engine.Platform;
+
+/// <summary>
+/// The analytics sink: progression events appended as JSON lines to "analytics.jsonl" in the data
+/// folder, one object per event with the time, the status and the progression name. Nothing leaves
+/// the machine. Events sent before <see cref="Initialize"/> are dropped with a warning, as an SDK
+/// that was never started would drop them.
+/// </summary>
+public static class Analytics
+{
+    public const string FileName = "analytics.jsonl";
+
+    private static readonly JsonSerializerOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static bool _initialized;
+
+    public static bool IsInitialized => _initialized;
+
+    public static void Initialize()
+    {
+        if (_initialized)
+        {
+            return;
+        }
+
+        _initialized = true;
+        Log.Info("[Analytics::Initialize] Progression events go to " + FilePath);
+    }
+
+    /// <summary>Forgets the initialisation, as a new process would.</summary>
+    public static void Reset() => _initialized = false;
+
+    public static string FilePath => Path.Combine(DataFolder.PersistentDataPath, FileName);
+
+    public static void ProgressionEvent(ProgressionStatus status, string progression)
+    {
+        if (!_initialized)
+        {
+            Log.Warning("[Analytics::ProgressionEvent] Analytics is not initialized; dropped " + status + " " + progression);
+            return;
+        }
+
+        var line = JsonSerializer.Serialize(
+            new AnalyticsEvent(DateTimeOffset.UtcNow.ToString("O", CultureInfo.InvariantCulture), status.ToString().ToLowerInvariant(), progression),
+            Options);
+        try
+        {
+            File.AppendAllText(FilePath, line + "\n");
+        }
+        catch (IOException e)
+        {
+            Log.Warning("[Analytics::ProgressionEvent] Could not write the event: " + e.Message);
+        }
+    }
+
+    /// <summary>Every event in the file, oldest first (for tests and tools).</summary>
+    public static List<AnalyticsEvent> ReadAll()
+    {
+        var events = new List<AnalyticsEvent>();
+        if (!File.Exists(FilePath))
+        {
+            return events;
+        }
+
+        foreach (var line in File.ReadAllLines(FilePath))
+        {
+            if (line.Length == 0)
+            {
+                continue;
+            }
+
+            try
+            {
+                if (JsonSerializer.Deserialize<AnalyticsEvent>(line, Options) is { } e)
+                {
+                    events.Add(e);
+                }
+            }
+            catch (JsonException)
+            {
+                // A line cut short by a crash is skipped; the others still count.
+            }
+        }
+
+        return events;
+    }
+}
