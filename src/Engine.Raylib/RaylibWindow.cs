@@ -108,10 +108,6 @@ public sealed class RaylibWindow : IDisposable
 
             _audio.Dispose();
         }
-        else
-        {
-            CloseAudioDevice();
-        }
 
         if (_runtime.Renderer == Renderer)
         {

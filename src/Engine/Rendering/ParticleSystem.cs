@@ -58,6 +58,13 @@ public sealed class ParticleSystem : Component
 
     public void Play()
     {
+        // Size the pool for the steady state up front so a running effect never grows it.
+        int expected = Math.Min(MaxParticles, (int)MathF.Ceiling((EmissionRate * StartLifetime * 1.25f) + Burst) + 1);
+        if (expected > _particles.Length)
+        {
+            Array.Resize(ref _particles, expected);
+        }
+
         IsPlaying = true;
         _playTime = 0f;
         _emitCarry = 0f;
