@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Physics;
 using Engine.Platform;
 
 namespace Engine;
@@ -33,6 +34,7 @@ public sealed partial class Runtime : IDisposable
         Routines = new RoutineScheduler(this);
         Assets = new DataAssetRegistry();
         Scenes = new SceneService(this);
+        Physics = new PhysicsWorld(this);
     }
 
     /// <summary>The running engine.</summary>
@@ -135,6 +137,7 @@ public sealed partial class Runtime : IDisposable
         Scenes.UnloadAll();
         Scenes.UnloadPersistent();
         Assets.UnloadAll();
+        (Physics as IDisposable)?.Dispose();
         foreach (var service in Services.All)
         {
             (service as IDisposable)?.Dispose();

@@ -9,6 +9,7 @@ public sealed class Collision
     {
         Collider = collider;
         OtherCollider = otherCollider;
+        Rigidbody = collider.AttachedRigidbody;
         Point = point;
         Normal = normal;
         RelativeVelocity = relativeVelocity;
@@ -20,13 +21,20 @@ public sealed class Collision
     /// <summary>This object's own collider in the contact.</summary>
     public Collider OtherCollider { get; }
 
-    public SceneObject SceneObject => Collider.SceneObject;
+    /// <summary>The other side's rigid body, or null when its collider is static.</summary>
+    public Rigidbody? Rigidbody { get; }
 
-    public Transform Transform => Collider.Transform;
+    /// <summary>The other side's object: the one carrying its rigid body, else the one carrying its collider.</summary>
+    public SceneObject SceneObject => Rigidbody is { } body && !body.IsDestroyed ? body.SceneObject : Collider.SceneObject;
 
+    public Transform Transform => SceneObject.Transform;
+
+    /// <summary>A point where the two touched, in world space.</summary>
     public Vector3 Point { get; }
 
+    /// <summary>The contact normal, pointing from the other side towards this one.</summary>
     public Vector3 Normal { get; }
 
+    /// <summary>The other side's velocity minus this side's, at the moment of the report.</summary>
     public Vector3 RelativeVelocity { get; }
 }

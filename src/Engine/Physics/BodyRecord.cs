@@ -1,0 +1,70 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Engine.Physics;
+
+/// <summary>One simulated body: a rigid body component with its colliders, or one static collider.</summary>
+internal sealed class BodyRecord
+{
+    public BodyRecord(PhysicsWorld world, RigidBody body, Transform transform, Rigidbody? rigidbody, int id)
+    {
+        World = world;
+        Body = body;
+        Transform = transform;
+        Rigidbody = rigidbody;
+        Id = id;
+        body.Tag = this;
+    }
+
+    public PhysicsWorld World { get; }
+
+    public RigidBody Body { get; }
+
+    /// <summary>The transform whose origin is the body's origin.</summary>
+    public Transform Transform { get; }
+
+    /// <summary>Null for a static collider's own body.</summary>
+    public Rigidbody? Rigidbody { get; }
+
+    public int Id { get; }
+
+    public List<Collider> Colliders { get; } = [];
+
+    /// <summary>The transform pose the body was last synchronised with; a difference is an outside edit.</summary>
+    public Vector3 LastPosition { get; set; }
+
+    public Quaternion LastRotation { get; set; } = Quaternion.Identity;
+
+    /// <summary>Set until the first step places the body exactly where its transform is.</summary>
+    public bool NeedsTeleport { get; set; } = true;
+
+    /// <summary>A static collider that has moved at least once; from then on it is tested like a kinematic body.</summary>
+    public bool HasMoved { get; set; }
+
+    public int Depth { get; set; }
+
+    public bool Removed { get; set; }
+
+    public BodyKind Kind
+    {
+        get
+        {
+            if (Rigidbody is null)
+            {
+                return HasMoved ? BodyKind.MovingStatic : BodyKind.Static;
+            }
+
+            return Rigidbody.IsKinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
+        }
+    }
+
+    /// <summary>True for anything that follows its transform by velocity.</summary>
+    public bool IsDriven
+    {
+        get
+        {
+            var kind = Kind;
+            return kind is BodyKind.Kinematic or BodyKind.MovingStatic;
+        }
+    }
+}

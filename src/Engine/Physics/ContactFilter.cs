@@ -1,0 +1,52 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Hooks into the simulation's pair tests: rejects pairs the layer matrix or a rag doll's group
+/// rules out, records every touching pair of the step, and keeps triggers from pushing anything.
+/// </summary>
+internal sealed class ContactFilter : INarrowPhaseFilter, IBroadPhaseFilter
+{
+    private readonly PhysicsWorld _world;
+    private readonly INarrowPhaseFilter? _next;
+
+    public ContactFilter(PhysicsWorld world, INarrowPhaseFilter? next)
+    {
+        _world = world;
+        _next = next;
+    }
+
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b)
+        {
+            return true;
+        }
+
+        return _world.ShapesMayCollide(a, b);
+    }
+
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        if (!_world.TryGetOwners(shapeA, shapeB, out var a, out var b))
+        {
+            return _next?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
+        }
+
+        bool trigger = a.IsTrigger || b.IsTrigger;
+        if (penetration >= -PhysicsWorld.KeepSlop)
+        {
+            _world.RecordPair(a, b, trigger, pointA.ToV(), normal.ToV(), penetration);
+        }
+
+        if (trigger)
+        {
+            return false;
+        }
+
+        return _next?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
+    }
+}

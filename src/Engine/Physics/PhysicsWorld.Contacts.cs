@@ -1,0 +1,374 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+
+namespace Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Shapes closer than this (or overlapping) start touching.</summary>
+    internal const float ContactSlop = 0.002f;
+
+    /// <summary>
+    /// Shapes already touching keep touching until they are this far apart, so a limb resting on
+    /// the ground does not report a stream of exits and enters while it jitters by a millimetre.
+    /// </summary>
+    internal const float KeepSlop = 0.02f;
+
+    private static readonly Comparison<PairEvent> EventOrder = CompareEvents;
+
+    // Pairs touching after the last step, and the pairs being found in this one; swapped each step.
+    private Dictionary<long, ColliderPair> _touching = [];
+    private Dictionary<long, ColliderPair> _found = [];
+    private readonly List<PairEvent> _events = [];
+    private readonly List<ColliderPair> _pendingExits = [];
+    private readonly List<long> _scratchKeys = [];
+    private readonly List<IDynamicTreeProxy> _candidates = [];
+
+    /// <summary>Touching or overlapping pairs as of the last step.</summary>
+    public int TouchingPairCount => _touching.Count;
+
+    internal bool TryGetOwners(RigidBodyShape shapeA, RigidBodyShape shapeB, out Collider a, out Collider b)
+    {
+        b = null!;
+        return _shapeOwners.TryGetValue(shapeA, out a!) && _shapeOwners.TryGetValue(shapeB, out b!);
+    }
+
+    internal bool ShapesMayCollide(RigidBodyShape shapeA, RigidBodyShape shapeB) =>
+        !TryGetOwners(shapeA, shapeB, out var a, out var b) || PairAllowed(a, b);
+
+    /// <summary>Layers, rag-doll groups and joints that keep two colliders apart.</summary>
+    internal bool PairAllowed(Collider a, Collider b)
+    {
+        var ra = a.Record;
+        var rb = b.Record;
+        if (ra is null || rb is null || ra == rb)
+        {
+            return false;
+        }
+
+        if ((_layerCollides[a.SceneObject.Layer] & (1u << b.SceneObject.Layer)) == 0)
+        {
+            return false;
+        }
+
+        if (ra.Rigidbody is { CollisionGroup: not 0 } bodyA && rb.Rigidbody is { } bodyB && bodyA.CollisionGroup == bodyB.CollisionGroup)
+        {
+            return false;
+        }
+
+        if (_ignoredBodyPairs.Count > 0)
+        {
+            long key = ra.Id < rb.Id ? ColliderPair.MakeKey(ra.Id, rb.Id) : ColliderPair.MakeKey(rb.Id, ra.Id);
+            if (_ignoredBodyPairs.Contains(key))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Whether a touching pair is reported at all: contacts need a rigid body on one side; triggers
+    /// need one side that is a rigid body or a collider that has moved.
+    /// </summary>
+    private static bool Reportable(Collider a, Collider b, bool trigger)
+    {
+        var ra = a.Record!;
+        var rb = b.Record!;
+        if (trigger)
+        {
+            return ra.Kind != BodyKind.Static || rb.Kind != BodyKind.Static;
+        }
+
+        return ra.Rigidbody is not null || rb.Rigidbody is not null;
+    }
+
+    internal void RecordPair(Collider a, Collider b, bool trigger, Vector3 point, Vector3 normalAtoB, float penetration)
+    {
+        if (!Reportable(a, b, trigger))
+        {
+            return;
+        }
+
+        if (a.Id > b.Id)
+        {
+            (a, b) = (b, a);
+            normalAtoB = -normalAtoB;
+        }
+
+        long key = ColliderPair.MakeKey(a.Id, b.Id);
+        if (penetration < -ContactSlop && !_touching.ContainsKey(key))
+        {
+            return;
+        }
+
+        if (!_found.ContainsKey(key))
+        {
+            _found[key] = new ColliderPair(a, b, trigger, point, normalAtoB);
+        }
+    }
+
+    /// <summary>
+    /// The simulation never tests pairs without a dynamic side (two kinematic hands, a moved
+    /// character in a static trigger), so those are tested here: bounds first, then the shapes.
+    /// </summary>
+    private void FindUntestedPairs()
+    {
+        var tree = _world.DynamicTree;
+        for (int i = 0; i < _records.Count; i++)
+        {
+            var record = _records[i];
+            if (!record.IsDriven)
+            {
+                continue;
+            }
+
+            var colliders = record.Colliders;
+            for (int c = 0; c < colliders.Count; c++)
+            {
+                var collider = colliders[c];
+                var shapes = collider.Shapes;
+                for (int s = 0; s < shapes.Count; s++)
+                {
+                    var shape = shapes[s];
+                    _candidates.Clear();
+                    var box = shape.WorldBoundingBox;
+                    tree.Query(_candidates, box);
+                    for (int k = 0; k < _candidates.Count; k++)
+                    {
+                        if (_candidates[k] is not RigidBodyShape other || !_shapeOwners.TryGetValue(other, out var otherCollider))
+                        {
+                            continue;
+                        }
+
+                        TestUntested(record, collider, shape, otherCollider, other);
+                    }
+                }
+            }
+        }
+    }
+
+    private void TestUntested(BodyRecord record, Collider collider, RigidBodyShape shape, Collider otherCollider, RigidBodyShape other)
+    {
+        var otherRecord = otherCollider.Record;
+        if (otherRecord is null || otherRecord == record || otherRecord.Kind == BodyKind.Dynamic)
+        {
+            return;
+        }
+
+        // Two driven bodies find each other twice; the one with the lower id does the work.
+        if (otherRecord.IsDriven && otherRecord.Id < record.Id)
+        {
+            return;
+        }
+
+        long key = collider.Id < otherCollider.Id ? ColliderPair.MakeKey(collider.Id, otherCollider.Id) : ColliderPair.MakeKey(otherCollider.Id, collider.Id);
+        if (_found.ContainsKey(key) || !PairAllowed(collider, otherCollider))
+        {
+            return;
+        }
+
+        bool trigger = collider.IsTrigger || otherCollider.IsTrigger;
+        if (!Reportable(collider, otherCollider, trigger))
+        {
+            return;
+        }
+
+        var bodyA = record.Body;
+        var bodyB = otherRecord.Body;
+        var oriA = bodyA.Orientation;
+        var oriB = bodyB.Orientation;
+        var posA = bodyA.Position;
+        var posB = bodyB.Position;
+        if (trigger)
+        {
+            // An overlap is all a trigger needs, and the plain test is the cheaper one.
+            if (NarrowPhase.Overlap(shape, other, oriA, oriB, posA, posB))
+            {
+                RecordPair(collider, otherCollider, true, (posA.ToV() + posB.ToV()) * 0.5f, Vector3.Zero, 0f);
+            }
+        }
+        else if (NarrowPhase.Collision(shape, other, oriA, oriB, posA, posB, out var pointA, out _, out var normal, out float penetration)
+            && penetration >= -KeepSlop)
+        {
+            RecordPair(collider, otherCollider, false, pointA.ToV(), normal.ToV(), penetration);
+        }
+    }
+
+    /// <summary>
+    /// A pair whose bodies all sleep is not tested again, yet still touches: keep it, or a body
+    /// that falls asleep inside a trigger would report a false exit.
+    /// </summary>
+    private void KeepSleepingPairs()
+    {
+        foreach (var entry in _touching)
+        {
+            if (_found.ContainsKey(entry.Key))
+            {
+                continue;
+            }
+
+            var pair = entry.Value;
+            var ra = pair.A.Record;
+            var rb = pair.B.Record;
+            if (ra is null || rb is null || ra.Removed || rb.Removed)
+            {
+                continue;
+            }
+
+            bool dynamicPair = ra.Kind == BodyKind.Dynamic || rb.Kind == BodyKind.Dynamic;
+            if (dynamicPair && !ra.Body.IsActive && !rb.Body.IsActive && PairAllowed(pair.A, pair.B))
+            {
+                _found[entry.Key] = pair;
+            }
+        }
+    }
+
+    private void CollectAndDeliverEvents()
+    {
+        _events.Clear();
+        for (int i = 0; i < _pendingExits.Count; i++)
+        {
+            _events.Add(new PairEvent(_pendingExits[i], false));
+        }
+
+        _pendingExits.Clear();
+        foreach (var entry in _touching)
+        {
+            if (!_found.TryGetValue(entry.Key, out var now) || now.Trigger != entry.Value.Trigger)
+            {
+                _events.Add(new PairEvent(entry.Value, false));
+            }
+        }
+
+        foreach (var entry in _found)
+        {
+            if (!_touching.TryGetValue(entry.Key, out var before) || before.Trigger != entry.Value.Trigger)
+            {
+                _events.Add(new PairEvent(entry.Value, true));
+            }
+        }
+
+        (_touching, _found) = (_found, _touching);
+        if (_events.Count == 0)
+        {
+            return;
+        }
+
+        _events.Sort(EventOrder);
+        for (int i = 0; i < _events.Count; i++)
+        {
+            Deliver(_events[i]);
+        }
+    }
+
+    /// <summary>A collider leaving the world ends its pairs; the other sides hear it after the next step.</summary>
+    private void QueueExitsFor(Collider collider)
+    {
+        _scratchKeys.Clear();
+        foreach (var entry in _touching)
+        {
+            if (entry.Value.A == collider || entry.Value.B == collider)
+            {
+                _scratchKeys.Add(entry.Key);
+            }
+        }
+
+        for (int i = 0; i < _scratchKeys.Count; i++)
+        {
+            _pendingExits.Add(_touching[_scratchKeys[i]]);
+            _touching.Remove(_scratchKeys[i]);
+        }
+    }
+
+    private void Deliver(in PairEvent e)
+    {
+        var pair = e.Pair;
+        if (pair.Trigger)
+        {
+            DeliverTrigger(pair.A, pair.BodyA, pair.B, e.Enter);
+            DeliverTrigger(pair.B, pair.BodyB, pair.A, e.Enter);
+            return;
+        }
+
+        var velocityA = pair.BodyA is { } ba && !ba.IsDestroyed ? ba.Velocity : Vector3.Zero;
+        var velocityB = pair.BodyB is { } bb && !bb.IsDestroyed ? bb.Velocity : Vector3.Zero;
+
+        // A contact record is only made for a side that has someone listening for it.
+        var hook = e.Enter ? Hook.OnCollisionEnter : Hook.OnCollisionExit;
+        if (Listens(pair.A, pair.BodyA, hook))
+        {
+            DeliverCollision(pair.A, pair.BodyA, new Collision(pair.B, pair.A, pair.Point, -pair.Normal, velocityB - velocityA), e.Enter);
+        }
+
+        if (Listens(pair.B, pair.BodyB, hook))
+        {
+            DeliverCollision(pair.B, pair.BodyB, new Collision(pair.A, pair.B, pair.Point, pair.Normal, velocityA - velocityB), e.Enter);
+        }
+    }
+
+    private static bool Listens(Collider self, Rigidbody? body, Hook hook)
+    {
+        if (self.IsDestroyed)
+        {
+            return false;
+        }
+
+        return ObjectListens(self.SceneObject, hook) || (body is not null && !body.IsDestroyed && ObjectListens(body.SceneObject, hook));
+    }
+
+    private static bool ObjectListens(SceneObject target, Hook hook)
+    {
+        var components = target.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i].IsRunning && components[i].HasHook(hook))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void DeliverTrigger(Collider self, Rigidbody? body, Collider other, bool enter)
+    {
+        if (!self.IsDestroyed)
+        {
+            _runtime.DeliverTrigger(self.SceneObject, other, enter);
+        }
+
+        if (body is not null && !body.IsDestroyed && !self.IsDestroyed && body.SceneObject != self.SceneObject)
+        {
+            _runtime.DeliverTrigger(body.SceneObject, other, enter);
+        }
+    }
+
+    private void DeliverCollision(Collider self, Rigidbody? body, Collision collision, bool enter)
+    {
+        if (!self.IsDestroyed)
+        {
+            _runtime.DeliverCollision(self.SceneObject, collision, enter);
+        }
+
+        if (body is not null && !body.IsDestroyed && !self.IsDestroyed && body.SceneObject != self.SceneObject)
+        {
+            _runtime.DeliverCollision(body.SceneObject, collision, enter);
+        }
+    }
+
+    private static int CompareEvents(PairEvent x, PairEvent y)
+    {
+        // Exits first: a trigger left and another entered in one step reads as leave, then enter.
+        if (x.Enter != y.Enter)
+        {
+            return x.Enter ? 1 : -1;
+        }
+
+        return x.Pair.Key.CompareTo(y.Pair.Key);
+    }
+
+    private readonly record struct PairEvent(ColliderPair Pair, bool Enter);
+}

@@ -1,0 +1,404 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The engine's physics layer: owns the simulation, keeps one body per rigid body (and one per
+/// static collider), synchronises transforms before and after each step, and delivers contact and
+/// trigger callbacks after the step. Stepping is single-threaded in deterministic solve mode, so
+/// the same inputs give the same motion on every launch.
+/// </summary>
+public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
+{
+    /// <summary>Substeps per fixed step; jointed limbs hold their limits much better with a few.</summary>
+    public const int DefaultSubsteps = 4;
+
+    private readonly Runtime _runtime;
+    private readonly World _world;
+    private readonly List<BodyRecord> _records = [];
+    private readonly List<BodyRecord> _writeOrder = [];
+    private readonly Dictionary<RigidBodyShape, Collider> _shapeOwners = new(ReferenceEqualityComparer.Instance);
+    private readonly uint[] _layerCollides = new uint[32];
+    private readonly HashSet<long> _ignoredBodyPairs = [];
+    private readonly List<Collider> _scratchColliders = [];
+    private int _nextColliderId = 1;
+    private int _nextBodyId = 1;
+    private bool _disposed;
+
+    public PhysicsWorld(Runtime runtime)
+    {
+        _runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
+        _world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            SubstepCount = DefaultSubsteps,
+        };
+        Array.Fill(_layerCollides, uint.MaxValue);
+        var filter = new ContactFilter(this, _world.NarrowPhaseFilter);
+        _world.NarrowPhaseFilter = filter;
+        _world.BroadPhaseFilter = filter;
+        InitQueries();
+    }
+
+    /// <summary>The physics of the component's runtime, or null when that runtime runs without this layer.</summary>
+    internal static PhysicsWorld? Of(Component component) => component.SceneObject.Runtime.Physics as PhysicsWorld;
+
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToV();
+        set => _world.Gravity = value.ToJ();
+    }
+
+    public int SubstepCount
+    {
+        get => _world.SubstepCount;
+        set => _world.SubstepCount = Math.Clamp(value, 1, 16);
+    }
+
+    /// <summary>Bodies in the simulation (rigid bodies and static colliders).</summary>
+    public int BodyCount => _records.Count;
+
+    /// <summary>Steps taken so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Stops (or restores) collisions and contact reports between two layers.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        if (ignore)
+        {
+            _layerCollides[layerA] &= ~(1u << layerB);
+            _layerCollides[layerB] &= ~(1u << layerA);
+        }
+        else
+        {
+            _layerCollides[layerA] |= 1u << layerB;
+            _layerCollides[layerB] |= 1u << layerA;
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        return (_layerCollides[layerA] & (1u << layerB)) == 0;
+    }
+
+    public void Step(float deltaTime)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (deltaTime <= 0f)
+        {
+            return;
+        }
+
+        ConnectWaitingJoints();
+        SyncBeforeStep(deltaTime);
+        _found.Clear();
+        _world.Step(deltaTime, false);
+        BreakOverloadedJoints(deltaTime);
+        FindUntestedPairs();
+        KeepSleepingPairs();
+        WriteBack();
+        StepCount++;
+        CollectAndDeliverEvents();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _world.Dispose();
+    }
+
+    internal void AddBody(Rigidbody rigidbody)
+    {
+        if (rigidbody.Record is not null || _disposed)
+        {
+            return;
+        }
+
+        var body = _world.CreateRigidBody();
+        var record = new BodyRecord(this, body, rigidbody.Transform, rigidbody, _nextBodyId++);
+        rigidbody.Record = record;
+        body.Position = rigidbody.Transform.Position.ToJ();
+        body.Orientation = rigidbody.Transform.Rotation.ToJ();
+        AddRecord(record);
+
+        // Colliders already on the object or below it (static until now, or on an outer body) move over.
+        _scratchColliders.Clear();
+        rigidbody.SceneObject.GetComponentsInChildren(_scratchColliders);
+        for (int i = 0; i < _scratchColliders.Count; i++)
+        {
+            var c = _scratchColliders[i];
+            if (c.Record is not null && c.Record != record && c.FindOwnerBody() == rigidbody)
+            {
+                DetachShapes(c);
+                AttachShapes(c, record);
+            }
+        }
+
+        RefreshBody(record);
+        if (!rigidbody.IsKinematic)
+        {
+            body.Velocity = rigidbody.InitialVelocity.ToJ();
+            body.AngularVelocity = rigidbody.InitialAngularVelocity.ToJ();
+        }
+    }
+
+    internal void RemoveBody(Rigidbody rigidbody)
+    {
+        if (rigidbody.Record is not { } record)
+        {
+            return;
+        }
+
+        rigidbody.CarryVelocityFrom(record);
+        ReleaseJointsOf(record);
+        _scratchColliders.Clear();
+        _scratchColliders.AddRange(record.Colliders);
+        for (int i = 0; i < _scratchColliders.Count; i++)
+        {
+            DetachShapes(_scratchColliders[i]);
+        }
+
+        rigidbody.Record = null;
+        RemoveRecord(record);
+
+        // Colliders that stay in the world fall back to an outer body or become static.
+        for (int i = 0; i < _scratchColliders.Count; i++)
+        {
+            var c = _scratchColliders[i];
+            if (!c.IsDestroyed && c.IsActiveAndEnabled)
+            {
+                AttachToOwner(c);
+            }
+        }
+    }
+
+    internal void AddCollider(Collider collider)
+    {
+        if (collider.Record is not null || _disposed)
+        {
+            return;
+        }
+
+        collider.Id = _nextColliderId++;
+        AttachToOwner(collider);
+    }
+
+    internal void RemoveCollider(Collider collider)
+    {
+        if (collider.Record is null)
+        {
+            return;
+        }
+
+        QueueExitsFor(collider);
+        DetachShapes(collider);
+    }
+
+    /// <summary>Applies a rigid body's settings (motion type, mass, gravity, drag, detection) to its body.</summary>
+    internal void RefreshBody(BodyRecord record)
+    {
+        var rb = record.Rigidbody;
+        if (rb is null || record.Removed)
+        {
+            return;
+        }
+
+        var body = record.Body;
+        var wanted = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (body.MotionType != wanted)
+        {
+            body.MotionType = wanted;
+            if (wanted == MotionType.Kinematic)
+            {
+                rb.ClearPending();
+            }
+
+            // Switching to dynamic keeps the velocity the drive gave it; the body starts where its transform shows it.
+            record.LastPosition = new Vector3(float.NaN);
+        }
+
+        if (body.Shapes.Count > 0)
+        {
+            body.SetMassInertia(rb.Mass);
+        }
+
+        body.AffectedByGravity = rb.UseGravity;
+        body.EnableCcd = rb.CollisionDetectionMode != CollisionDetectionMode.Discrete;
+        float dt = _runtime.Clock.FixedDeltaTime;
+        body.Damping = (DragPerStep(rb.Drag, dt), DragPerStep(rb.AngularDrag, dt));
+    }
+
+    internal void Teleport(BodyRecord record)
+    {
+        var body = record.Body;
+        var position = record.Transform.Position;
+        var rotation = record.Transform.Rotation;
+        body.Position = position.ToJ();
+        body.Orientation = rotation.ToJ();
+        record.LastPosition = position;
+        record.LastRotation = rotation;
+        record.NeedsTeleport = false;
+        if (record.Kind != BodyKind.Dynamic && body.MotionType != MotionType.Static)
+        {
+            body.Velocity = default;
+            body.AngularVelocity = default;
+        }
+    }
+
+    internal void IgnoreBodyPair(BodyRecord a, BodyRecord b, bool ignore)
+    {
+        long key = a.Id < b.Id ? ColliderPair.MakeKey(a.Id, b.Id) : ColliderPair.MakeKey(b.Id, a.Id);
+        if (ignore)
+        {
+            _ignoredBodyPairs.Add(key);
+        }
+        else
+        {
+            _ignoredBodyPairs.Remove(key);
+        }
+    }
+
+    internal World Simulation => _world;
+
+    private static float DragPerStep(float drag, float dt) => Math.Clamp(drag * dt / (1f + (drag * dt)), 0f, 1f);
+
+    private static void CheckLayer(int layer)
+    {
+        if ((uint)layer > 31)
+        {
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, "A layer is a number from 0 to 31.");
+        }
+    }
+
+    private void AddRecord(BodyRecord record)
+    {
+        _records.Add(record);
+        _writeOrder.Add(record);
+    }
+
+    private void RemoveRecord(BodyRecord record)
+    {
+        record.Removed = true;
+        _records.Remove(record);
+        _writeOrder.Remove(record);
+        _world.Remove(record.Body);
+    }
+
+    private void AttachToOwner(Collider collider)
+    {
+        var owner = collider.FindOwnerBody();
+        var record = owner?.Record;
+        if (record is null)
+        {
+            var body = _world.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            record = new BodyRecord(this, body, collider.Transform, null, _nextBodyId++);
+            body.Position = collider.Transform.Position.ToJ();
+            body.Orientation = collider.Transform.Rotation.ToJ();
+            record.LastPosition = collider.Transform.Position;
+            record.LastRotation = collider.Transform.Rotation;
+            AddRecord(record);
+        }
+
+        AttachShapes(collider, record);
+    }
+
+    private void AttachShapes(Collider collider, BodyRecord record)
+    {
+        collider.Record = record;
+        record.Colliders.Add(collider);
+        BuildShapes(collider, record);
+        if (record.Rigidbody is { } rb && record.Body.Shapes.Count > 0)
+        {
+            record.Body.SetMassInertia(rb.Mass);
+        }
+    }
+
+    private void BuildShapes(Collider collider, BodyRecord record)
+    {
+        var bodyTransform = record.Transform;
+        var bodyRotation = bodyTransform.Rotation;
+        var bodyPose = Matrix4x4.CreateFromQuaternion(bodyRotation) * Matrix4x4.CreateTranslation(bodyTransform.Position);
+        Matrix4x4.Invert(bodyPose, out var worldToBody);
+        var toBody = collider.Transform.LocalToWorldMatrix * worldToBody;
+        var rotation = Quaternion.Normalize(Quaternion.Inverse(bodyRotation) * collider.Transform.Rotation);
+        var scale = collider.Transform.LossyScale;
+
+        collider.Shapes.Clear();
+        collider.BuildShapes(collider.Shapes, toBody, rotation, scale);
+        collider.BuiltScale = scale;
+        collider.ShapeDirty = false;
+        var body = record.Body;
+        float friction = 0f;
+        float restitution = 0f;
+        for (int i = 0; i < record.Colliders.Count; i++)
+        {
+            friction = MathF.Max(friction, record.Colliders[i].Friction);
+            restitution = MathF.Max(restitution, record.Colliders[i].Bounciness);
+        }
+
+        body.Friction = friction;
+        body.Restitution = Math.Clamp(restitution, 0f, 1f);
+        for (int i = 0; i < collider.Shapes.Count; i++)
+        {
+            var shape = collider.Shapes[i];
+            _shapeOwners[shape] = collider;
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+    }
+
+    private void RemoveShapes(Collider collider, BodyRecord record)
+    {
+        for (int i = 0; i < collider.Shapes.Count; i++)
+        {
+            var shape = collider.Shapes[i];
+            _shapeOwners.Remove(shape);
+            record.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+
+        collider.Shapes.Clear();
+    }
+
+    private void RebuildShapes(Collider collider)
+    {
+        var record = collider.Record!;
+        RemoveShapes(collider, record);
+        BuildShapes(collider, record);
+        if (record.Rigidbody is { } rb && record.Body.Shapes.Count > 0)
+        {
+            record.Body.SetMassInertia(rb.Mass);
+        }
+    }
+
+    private void DetachShapes(Collider collider)
+    {
+        var record = collider.Record!;
+        RemoveShapes(collider, record);
+        record.Colliders.Remove(collider);
+        collider.Record = null;
+        if (record.Rigidbody is null)
+        {
+            if (record.Colliders.Count == 0)
+            {
+                RemoveRecord(record);
+            }
+        }
+        else if (record.Body.Shapes.Count > 0)
+        {
+            record.Body.SetMassInertia(record.Rigidbody.Mass);
+        }
+    }
+}

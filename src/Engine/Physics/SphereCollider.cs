@@ -1,0 +1,28 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Engine.Physics;
+
+public sealed class SphereCollider : Collider
+{
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = MathF.Abs(value);
+            MarkShapeDirty();
+        }
+    }
+
+    internal override (Vector3 Center, Vector3 Extents) LocalBounds() => (Center, new Vector3(_radius));
+
+    internal override void BuildShapes(List<RigidBodyShape> into, in Matrix4x4 toBody, Quaternion rotation, Vector3 scale)
+    {
+        var s = Vector3.Abs(scale);
+        float radius = MathF.Max(_radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)), 1e-3f);
+        into.Add(Place(new SphereShape(radius), Vector3.Transform(Center, toBody), rotation));
+    }
+}
