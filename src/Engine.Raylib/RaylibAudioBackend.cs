@@ -80,6 +80,15 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         SetSoundPan(voice, 0.5f + (Math.Clamp(pan, -1f, 1f) * 0.5f));
     }
 
+    public void Release(AudioSource source)
+    {
+        if (_voices.Remove(source, out var entry))
+        {
+            StopSound(entry.Voice);
+            UnloadSoundAlias(entry.Voice);
+        }
+    }
+
     public void Dispose()
     {
         foreach (var entry in _voices.Values)

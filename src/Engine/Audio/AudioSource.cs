@@ -160,4 +160,6 @@ public sealed class AudioSource : Component
     }
 
     protected override void OnDisable() => Stop();
+
+    protected override void OnDestroy() => Audio?.Backend.Release(this);
 }

@@ -19,4 +19,7 @@ public interface IAudioBackend
 
     /// <summary>Volume 0 to 1 after groups and distance, pitch as a rate, pan from -1 (left) to 1 (right).</summary>
     void SetParameters(AudioSource source, float volume, float pitch, float pan);
+
+    /// <summary>The source is gone for good: free its voice.</summary>
+    void Release(AudioSource source);
 }

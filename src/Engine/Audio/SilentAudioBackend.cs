@@ -26,4 +26,8 @@ public sealed class SilentAudioBackend : IAudioBackend
     public void SetParameters(AudioSource source, float volume, float pitch, float pan)
     {
     }
+
+    public void Release(AudioSource source)
+    {
+    }
 }

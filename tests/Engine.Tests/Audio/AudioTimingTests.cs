@@ -53,6 +53,21 @@ public sealed class AudioTimingTests
     }
 
     [Fact]
+    public void A_destroyed_source_stops_and_frees_its_voice()
+    {
+        using var world = new TestWorld();
+        var backend = new RecordingAudioBackend();
+        AudioSystem.For(world.Runtime).Backend = backend;
+        var source = Source("Shot", 5f);
+        source.Play();
+        EngineObject.Destroy(source.SceneObject);
+        world.Step();
+
+        Assert.Equal(["play Shot 0", "stop Shot", "release Shot"], backend.Calls);
+        Assert.Equal(0, AudioSystem.For(world.Runtime).PlayingCount);
+    }
+
+    [Fact]
     public void Pause_holds_the_position_and_counts_as_not_playing()
     {
         using var world = new TestWorld(frameDelta: 0.1f);

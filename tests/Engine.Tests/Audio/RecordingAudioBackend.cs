@@ -20,6 +20,8 @@ internal sealed class RecordingAudioBackend : IAudioBackend
 
     public void Resume(AudioSource source) => Calls.Add($"resume {source.Name}");
 
+    public void Release(AudioSource source) => Calls.Add($"release {source.Name}");
+
     public void SetParameters(AudioSource source, float volume, float pitch, float pan)
     {
         LastVolume = volume;
