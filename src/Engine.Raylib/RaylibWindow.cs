@@ -19,6 +19,9 @@ public sealed class RaylibWindow : IDisposable
     private readonly Runtime _runtime;
     private readonly RaylibAudioBackend? _audio;
     private int _appliedFrameRate = int.MinValue;
+    private int _appliedVSync = -1;
+    private bool _focused = true;
+    private bool _minimized;
     private bool _disposed;
 
     private RaylibWindow(Runtime runtime, string title, int width, int height)
@@ -80,14 +83,53 @@ public sealed class RaylibWindow : IDisposable
         return new RaylibWindow(runtime, title, width, height);
     }
 
-    /// <summary>Applies the game's frame-rate wish; call once per frame before ticking.</summary>
+    /// <summary>
+    /// Applies the game's frame-rate and vertical-sync wishes and reports focus and minimising to
+    /// the game; call once per frame before ticking.
+    /// </summary>
     public void BeginFrame()
     {
-        int wanted = UnlimitedFrameRate ? 0 : _runtime.Clock.TargetFrameRate > 0 ? _runtime.Clock.TargetFrameRate : _runtime.Clock.VSyncCount > 0 ? 60 : 0;
+        var clock = _runtime.Clock;
+        int vsync = !UnlimitedFrameRate && clock.VSyncCount > 0 ? 1 : 0;
+        if (vsync != _appliedVSync)
+        {
+            if (vsync == 1)
+            {
+                SetWindowState(RL.ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                ClearWindowState(RL.ConfigFlags.VSyncHint);
+            }
+
+            _appliedVSync = vsync;
+        }
+
+        // Virtual screens ignore vertical sync, so with it on the frame rate is also capped at the
+        // monitor's rate: a window never spins a core drawing frames nobody sees.
+        int refresh = GetMonitorRefreshRate(GetCurrentMonitor());
+        int wanted = UnlimitedFrameRate ? 0
+            : clock.TargetFrameRate > 0 ? clock.TargetFrameRate
+            : vsync == 1 ? (refresh > 0 ? refresh : 60)
+            : 0;
         if (wanted != _appliedFrameRate)
         {
             SetTargetFPS(wanted);
             _appliedFrameRate = wanted;
+        }
+
+        bool focused = IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            _runtime.NotifyFocus(focused);
+        }
+
+        bool minimized = IsWindowMinimized();
+        if (minimized != _minimized)
+        {
+            _minimized = minimized;
+            _runtime.NotifyPause(minimized);
         }
     }
 
