@@ -163,6 +163,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private void DrawWorld(Runtime runtime, RenderWorld world, Camera camera)
     {
         var raylibCamera = ToRaylibCamera(camera);
+        RL.Rlgl.SetClipPlanes(Math.Max(0.001f, camera.NearClipPlane), Math.Max(camera.NearClipPlane + 0.01f, camera.FarClipPlane));
         BeginMode3D(raylibCamera);
         SetLighting(runtime, world);
 

@@ -95,6 +95,21 @@ public static class SandboxScene
         fillImage.RaycastTarget = false;
         fill.SceneObject.AddComponent<FillCycler>();
 
+        // A sprite made in code: warm at the top, cool at the bottom (pixel rows count from the bottom), round, with a filled copy
+        // beside it, so texture orientation and fills can be checked by eye.
+        var badgeSprite = Sprite.Create(MakeBadge());
+        var badge = Element(canvas.Transform, "Badge", Vector2.One, Vector2.One, Vector2.One, new Vector2(-220f, -240f), new Vector2(140f, 140f));
+        var badgeImage = badge.SceneObject.AddComponent<Image>();
+        badgeImage.Sprite = badgeSprite;
+        badgeImage.RaycastTarget = false;
+        var halfBadge = Element(canvas.Transform, "Half Badge", Vector2.One, Vector2.One, Vector2.One, new Vector2(-60f, -240f), new Vector2(140f, 140f));
+        var halfImage = halfBadge.SceneObject.AddComponent<Image>();
+        halfImage.Sprite = badgeSprite;
+        halfImage.Type = ImageType.Filled;
+        halfImage.FillMethod = FillMethod.Vertical;
+        halfImage.FillAmount = 0.5f;
+        halfImage.RaycastTarget = false;
+
         var button = Element(canvas.Transform, "Button", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(560f, 160f));
         button.SceneObject.AddComponent<Image>();
         button.SceneObject.AddComponent<Button>();
@@ -104,6 +119,27 @@ public static class SandboxScene
         label.Alignment = TextAnchor.MiddleCenter;
         label.RaycastTarget = false;
         button.SceneObject.AddComponent<ClickCounter>().Label = label;
+    }
+
+    private static Texture2D MakeBadge()
+    {
+        const int size = 64;
+        var texture = new Texture2D(size, size, "Badge");
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f - (size / 2f)) / (size / 2f);
+                float dy = (y + 0.5f - (size / 2f)) / (size / 2f);
+                float r = MathF.Sqrt((dx * dx) + (dy * dy));
+                float t = 1f - ((float)y / (size - 1));
+                var colour = Color.Lerp(new Color(1f, 0.45f, 0.2f), new Color(0.2f, 0.4f, 1f), t);
+                texture.SetPixel(x, y, r <= 1f ? (r > 0.78f ? Color.White : colour) : Color.Clear);
+            }
+        }
+
+        texture.Apply();
+        return texture;
     }
 
     private static RectTransform Element(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)

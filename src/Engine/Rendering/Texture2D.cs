@@ -25,7 +25,7 @@ public sealed class Texture2D
 
     public int Height { get; }
 
-    /// <summary>Rows from the top, four bytes (R, G, B, A) per pixel.</summary>
+    /// <summary>As uploaded: rows from the top, four bytes (R, G, B, A) per pixel.</summary>
     public byte[] Pixels { get; }
 
     /// <summary>Goes up on every <see cref="Apply"/>; the backend re-uploads when it changes.</summary>
@@ -39,6 +39,7 @@ public sealed class Texture2D
         return texture;
     }
 
+    /// <summary>Sets one pixel; like sprite rectangles, <paramref name="y"/> counts from the bottom row.</summary>
     public void SetPixel(int x, int y, Color color)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
@@ -46,7 +47,7 @@ public sealed class Texture2D
             return;
         }
 
-        int i = ((y * Width) + x) * 4;
+        int i = (((Height - 1 - y) * Width) + x) * 4;
         Pixels[i] = ToByte(color.R);
         Pixels[i + 1] = ToByte(color.G);
         Pixels[i + 2] = ToByte(color.B);

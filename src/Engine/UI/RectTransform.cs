@@ -95,7 +95,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Width and height in canvas units.</summary>
-    public Vector2 Size => _rootSize ?? ((ParentSize * (_anchorMax - _anchorMin)) + _sizeDelta);
+    public Vector2 Size => _rootSize ?? UnplacedCanvasSize() ?? ((ParentSize * (_anchorMax - _anchorMin)) + _sizeDelta);
 
     /// <summary>The parent element, or none at the top of a UI tree.</summary>
     public RectTransform? ParentRect => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
@@ -174,6 +174,22 @@ public sealed class RectTransform : Component
     {
         SyncFromTransform();
         WriteTransform();
+    }
+
+    /// <summary>
+    /// A canvas not laid out yet already covers the screen, so elements built under it in the same
+    /// frame measure against the real size.
+    /// </summary>
+    private Vector2? UnplacedCanvasSize()
+    {
+        if (Transform.Parent?.SceneObject.GetComponent<RectTransform>() is not null || SceneObject.GetComponent<Canvas>() is not { } canvas)
+        {
+            return null;
+        }
+
+        var input = SceneObject.Runtime.Input;
+        var screen = new Vector2(input.ScreenWidth, input.ScreenHeight);
+        return screen / Canvas.ComputeScaleFactor(screen, canvas.ReferenceResolution, canvas.MatchWidthOrHeight);
     }
 
     private void Change(ref Vector2 field, Vector2 value)

@@ -107,4 +107,17 @@ public sealed class MeshTests
         Assert.True(Vector3.Distance(new Vector3(-1, 1, 3), baked.Vertices[1]) < 1e-4f, $"Got {baked.Vertices[1]}.");
         Assert.True(Vector3.Distance(Vector3.UnitY, baked.Normals[1]) < 1e-4f, $"Got {baked.Normals[1]}.");
     }
+
+    [Fact]
+    public void Texture_pixels_count_rows_from_the_bottom_like_sprite_rects_and_upload_top_first()
+    {
+        var texture = new Texture2D(2, 3);
+        texture.SetPixel(1, 0, Color.Red);
+        texture.SetPixel(0, 2, Color.Blue);
+        texture.SetPixel(5, 5, Color.Green);
+
+        // (1, 0) is the bottom row, stored last; (0, 2) the top row, stored first.
+        Assert.Equal(new byte[] { 255, 0, 0, 255 }, texture.Pixels[20..24]);
+        Assert.Equal(new byte[] { 0, 0, 255, 255 }, texture.Pixels[0..4]);
+    }
 }

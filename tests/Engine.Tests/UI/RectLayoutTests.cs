@@ -110,4 +110,52 @@ public sealed class RectLayoutTests
         Assert.Equal(new Vector2(100 - 270, 100 - 480), rect.AnchoredPosition);
         AssertRect(new Rect(90, 90, 20, 20), rect.GetWorldRect());
     }
+
+    [Fact]
+    public void Placing_an_element_at_a_screen_position_works_under_a_scaled_canvas()
+    {
+        using var world = new TestWorld();
+        var canvas = Canvas(reference: new Vector2(1080, 1920));
+        var knob = Element(canvas, "Knob", Vector2.Zero, Vector2.Zero, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        knob.OffsetMin = Vector2.Zero;
+        knob.OffsetMax = new Vector2(100, 100);
+        world.Step();
+
+        knob.Position = new Vector3(300, 400, 0);
+        world.Step();
+
+        AssertRect(new Rect(275, 375, 50, 50), knob.GetWorldRect());
+        Assert.Equal(new Vector2(600, 800), knob.AnchoredPosition);
+    }
+
+    [Fact]
+    public void Size_with_current_anchors_accounts_for_the_stretch()
+    {
+        using var world = new TestWorld();
+        var rect = Element(Canvas(), "Column", new(0.25f, 0f), new(0.75f, 1f), new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        rect.SetSizeWithCurrentAnchors(0, 400);
+        rect.SetSizeWithCurrentAnchors(1, 100);
+        world.Step();
+
+        Assert.Equal(new Vector2(130, -860), rect.SizeDelta);
+        AssertRect(new Rect(70, 430, 400, 100), rect.GetWorldRect());
+        Assert.Throws<ArgumentOutOfRangeException>(() => rect.SetSizeWithCurrentAnchors(2, 1));
+    }
+
+    [Fact]
+    public void Best_fit_picks_the_largest_font_size_that_fits_the_rect()
+    {
+        using var world = new TestWorld();
+        var rect = Element(Canvas(), "Caption", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new(200, 60));
+        var label = rect.SceneObject.AddComponent<TextLabel>();
+        label.Text = "Level 12";
+        label.ResizeTextForBestFit = true;
+        label.ResizeTextMinSize = 10;
+        label.ResizeTextMaxSize = 80;
+
+        int size = label.DrawFontSize;
+
+        Assert.True(label.GetPreferredWidth(size) <= 200 && size <= 60, $"Size {size} does not fit.");
+        Assert.True(label.GetPreferredWidth(size + 1) > 200 || size + 1 > 60, $"Size {size + 1} would fit too.");
+    }
 }
