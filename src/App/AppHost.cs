@@ -35,9 +35,9 @@ public static class AppHost
                 runtime.Scenes.LoadScene(options.Scene);
                 RunHeadless(runtime, options, stats);
             }
-            else if (!WindowedRun.Run(runtime, options, stats))
+            else if (WindowedRun.Run(runtime, options, stats) is var code and not 0)
             {
-                return 3;
+                return code;
             }
             if (!runtime.IsQuitting)
             {

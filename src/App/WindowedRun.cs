@@ -9,15 +9,21 @@ namespace App;
 /// </summary>
 public static class WindowedRun
 {
-    /// <summary>Runs until the window closes, the game quits or the frame count is reached; false when no window could be opened.</summary>
-    public static bool Run(Runtime runtime, AppOptions options, FrameStats stats)
+    /// <summary>
+    /// Runs until the window closes, the game quits or the frame count is reached. Returns 0, or
+    /// the exit code of what went wrong (3: no window could be opened, 4: the screenshot was not saved).
+    /// </summary>
+    public static int Run(Runtime runtime, AppOptions options, FrameStats stats)
     {
         using var window = RaylibWindow.TryOpen(runtime, out var error, "Vorn");
         if (window is null)
         {
             Console.Error.WriteLine(error);
-            return false;
+            return 3;
         }
+
+        bool? saved = null;
+        Action<string, bool> onSaved = (_, ok) => saved = ok;
 
         window.Renderer.EmptyFrame = options.EmptyFrame;
         window.UnlimitedFrameRate = options.Stats;
@@ -30,7 +36,7 @@ public static class WindowedRun
             window.BeginFrame();
             if (options.Screenshot is { } path && i == frames - 1)
             {
-                window.Renderer.RequestScreenshot(path);
+                window.Renderer.RequestScreenshot(path, onSaved);
                 captured = true;
             }
 
@@ -42,10 +48,16 @@ public static class WindowedRun
         // Closed early (or no frame count): draw one more frame to capture what the user last saw.
         if (options.Screenshot is { } lastPath && !captured)
         {
-            window.Renderer.RequestScreenshot(lastPath);
+            window.Renderer.RequestScreenshot(lastPath, onSaved);
             runtime.Tick(window.FrameDelta);
         }
 
-        return true;
+        if (options.Screenshot is not null && saved != true)
+        {
+            Console.Error.WriteLine("Could not save the screenshot to " + options.Screenshot + ".");
+            return 4;
+        }
+
+        return 0;
     }
 }

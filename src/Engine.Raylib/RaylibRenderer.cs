@@ -204,6 +204,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.SetCullFace(CullBack);
         DrawParticles(world, raylibCamera);
+        DrawDebugLines(runtime);
         EndMode3D();
     }
 
@@ -263,6 +264,21 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         RL.Rlgl.EnableDepthMask();
     }
 
+    private static void DrawDebugLines(Runtime runtime)
+    {
+        if (runtime.Services.Get<DebugDraw>() is not { } debug)
+        {
+            return;
+        }
+
+        debug.RemoveExpired();
+        for (int i = 0; i < debug.Count; i++)
+        {
+            var line = debug.Get(i);
+            DrawLine3D(MirrorPoint(line.From), MirrorPoint(line.To), ColorConversion.ToRaylib(line.Color));
+        }
+    }
+
     private void CaptureIfRequested()
     {
         if (_screenshotPath is not { } path)
@@ -276,6 +292,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         RL.Rlgl.DrawRenderBatchActive();
         var image = LoadImageFromScreen();
         bool ok;
+        bool reported = false;
         try
         {
             var folder = Path.GetDirectoryName(path);
@@ -290,11 +307,13 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         {
             Log.Error("[RaylibRenderer::Screenshot] Could not create the folder for " + path + ": " + e.Message);
             ok = false;
+            reported = true;
         }
         catch (UnauthorizedAccessException e)
         {
             Log.Error("[RaylibRenderer::Screenshot] Could not create the folder for " + path + ": " + e.Message);
             ok = false;
+            reported = true;
         }
 
         UnloadImage(image);
@@ -302,7 +321,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         {
             Log.Info("[RaylibRenderer::Screenshot] Saved " + path);
         }
-        else
+        else if (!reported)
         {
             Log.Error("[RaylibRenderer::Screenshot] Could not write " + path);
         }

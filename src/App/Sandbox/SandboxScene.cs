@@ -46,6 +46,10 @@ public static class SandboxScene
         flag.Transform.EulerAngles = new Vector3(-75f, 0f, 0f);
         flag.AddComponent<WavingMesh>();
 
+        var gizmo = new SceneObject("Axes");
+        gizmo.Transform.Position = new Vector3(0f, 0.02f, 0f);
+        gizmo.AddComponent<AxisGizmo>();
+
         var fountain = new SceneObject("Fountain");
         fountain.Transform.Position = new Vector3(1.2f, 2.05f, 4.5f);
         var particles = fountain.AddComponent<ParticleSystem>();
