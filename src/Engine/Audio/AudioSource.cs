@@ -85,7 +85,13 @@ public sealed class AudioSource : Component
     /// <summary>Plays the clip from the start (a playing source starts over).</summary>
     public void Play()
     {
-        if (Clip is null || !IsActiveAndEnabled)
+        if (!IsActiveAndEnabled)
+        {
+            Diagnostics.Log.Warning("[AudioSource::Play] " + Name + " is disabled and cannot play.");
+            return;
+        }
+
+        if (Clip is null)
         {
             return;
         }

@@ -19,7 +19,7 @@ public sealed class Material
 
     public Color Color { get; set; } = Color.White;
 
-    /// <summary>A second colour; a sky material draws as a gradient from <see cref="Color"/> at the top to this at the horizon.</summary>
+    /// <summary>A second colour; a sky material draws as a gradient from <see cref="Color"/> at the top of the view to this at the bottom.</summary>
     public Color SecondaryColor { get; set; } = Color.White;
 
     public Texture2D? Texture { get; set; }
