@@ -15,7 +15,18 @@ public sealed class DebugDraw
 
     public int Count => _lines.Count;
 
-    public static DebugDraw For(Runtime runtime) => runtime.Services.GetOrAdd(() => new DebugDraw(runtime));
+    public static DebugDraw For(Runtime runtime)
+    {
+        // Called for every line: no capturing lambda here, it would allocate each time.
+        var debug = runtime.Services.Get<DebugDraw>();
+        if (debug is null)
+        {
+            debug = new DebugDraw(runtime);
+            runtime.Services.Set(debug);
+        }
+
+        return debug;
+    }
 
     public static void Line(Vector3 from, Vector3 to, Color color, float seconds = 0f)
     {
