@@ -35,6 +35,8 @@ public sealed partial class Runtime : IDisposable
         Assets = new DataAssetRegistry();
         Scenes = new SceneService(this);
         Physics = new PhysicsWorld(this);
+        Tweens = new Tweening.TweenSystem(Clock);
+        Animators = new Animation.AnimatorSystem();
     }
 
     /// <summary>The running engine.</summary>

@@ -45,10 +45,14 @@ public sealed class Clock
 
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>True between the start and the end of a frame; false between frames.</summary>
+    public bool InFrame { get; private set; }
+
     internal float FixedAccumulator { get; set; }
 
     internal void BeginFrame(float realDelta)
     {
+        InFrame = true;
         var clipped = Math.Clamp(realDelta, 0f, MaximumDeltaTime);
         UnscaledDeltaTime = clipped;
         UnscaledTime += clipped;
@@ -63,5 +67,9 @@ public sealed class Clock
         FixedAccumulator -= FixedDeltaTime;
     }
 
-    internal void EndFrame() => FrameCount++;
+    internal void EndFrame()
+    {
+        FrameCount++;
+        InFrame = false;
+    }
 }

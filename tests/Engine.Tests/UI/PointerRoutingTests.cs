@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Tweening;
 using Engine.UI;
 using static Engine.Tests.UI.UiFixture;
 
@@ -226,6 +227,22 @@ public sealed class PointerRoutingTests
         world.Step(3);
 
         Assert.Equal(2, watcher.SeenInFrame);
+    }
+
+    [Fact]
+    public void A_button_slid_in_by_a_transform_tween_takes_clicks_where_it_landed()
+    {
+        using var world = new TestWorld();
+        var clicks = 0;
+        var button = Button(Canvas(), "Next", 600, 100, 100, 100);
+        button.OnClick.AddListener(() => clicks++);
+        button.Transform.MoveXTo(250f, 0.5f);
+        world.Step(40);
+
+        Click(world, new ScriptedInput(), new Vector2(300, 150));
+
+        Assert.Equal(1, clicks);
+        Assert.Equal(250f, button.GetComponent<RectTransform>()!.AnchoredPosition.X, 3);
     }
 
     [Fact]

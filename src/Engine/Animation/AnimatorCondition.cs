@@ -1,0 +1,7 @@
+namespace Engine.Animation;
+
+/// <summary>One test on a parameter that a transition needs to pass.</summary>
+public readonly record struct AnimatorCondition(string Parameter, ConditionMode Mode, float Threshold = 0f)
+{
+    public int ParameterHash { get; } = Animator.StringToHash(Parameter);
+}

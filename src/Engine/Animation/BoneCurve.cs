@@ -1,0 +1,72 @@
+using System.Numerics;
+
+namespace Engine.Animation;
+
+/// <summary>
+/// Key frames of one bone, found by its path below the animator ("" is the animator's own
+/// object). Values between keys are interpolated linearly; before the first key and after the last
+/// the nearest key holds. A bone without position (or rotation) keys keeps its rest value.
+/// </summary>
+public sealed class BoneCurve
+{
+    public BoneCurve(string path, PositionKey[]? positions = null, RotationKey[]? rotations = null)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        Path = path;
+        Positions = Sorted(positions ?? []);
+        Rotations = Sorted(rotations ?? []);
+    }
+
+    public string Path { get; }
+
+    public PositionKey[] Positions { get; }
+
+    public RotationKey[] Rotations { get; }
+
+    internal void Sample(float seconds, ref BonePose pose)
+    {
+        var p = Positions;
+        if (p.Length > 0)
+        {
+            int i = 0;
+            while (i < p.Length - 1 && p[i + 1].Time <= seconds)
+            {
+                i++;
+            }
+
+            pose.Position = i == p.Length - 1
+                ? p[i].Value
+                : Vector3.Lerp(p[i].Value, p[i + 1].Value, Fraction(p[i].Time, p[i + 1].Time, seconds));
+        }
+
+        var r = Rotations;
+        if (r.Length > 0)
+        {
+            int i = 0;
+            while (i < r.Length - 1 && r[i + 1].Time <= seconds)
+            {
+                i++;
+            }
+
+            pose.Rotation = i == r.Length - 1
+                ? r[i].Value
+                : Quaternion.Slerp(r[i].Value, r[i + 1].Value, Fraction(r[i].Time, r[i + 1].Time, seconds));
+        }
+    }
+
+    private static PositionKey[] Sorted(PositionKey[] keys)
+    {
+        var copy = (PositionKey[])keys.Clone();
+        Array.Sort(copy, static (a, b) => a.Time.CompareTo(b.Time));
+        return copy;
+    }
+
+    private static RotationKey[] Sorted(RotationKey[] keys)
+    {
+        var copy = (RotationKey[])keys.Clone();
+        Array.Sort(copy, static (a, b) => a.Time.CompareTo(b.Time));
+        return copy;
+    }
+
+    private static float Fraction(float a, float b, float t) => b > a ? Math.Clamp((t - a) / (b - a), 0f, 1f) : 1f;
+}
