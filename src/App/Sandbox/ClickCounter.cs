@@ -11,6 +11,9 @@ public sealed class ClickCounter : Component
 
     public TextLabel? Label;
 
+    /// <summary>Played on every click.</summary>
+    public Engine.Audio.AudioSource? ClickSound;
+
     public int Clicks { get; private set; }
 
     protected override void Awake()
@@ -26,6 +29,12 @@ public sealed class ClickCounter : Component
     {
         Clicks++;
         Engine.Diagnostics.Log.Info("[ClickCounter::OnClick] Clicked " + Clicks);
+        if (ClickSound is not null)
+        {
+            ClickSound.Pitch = 1f + ((Clicks % 4) * 0.12f);
+            ClickSound.Play();
+        }
+
         Show();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Audio;
 using Engine.Rendering;
 using Engine.UI;
 
@@ -122,7 +123,12 @@ public static class SandboxScene
         label.Color = Color.White;
         label.Alignment = TextAnchor.MiddleCenter;
         label.RaycastTarget = false;
-        button.SceneObject.AddComponent<ClickCounter>().Label = label;
+        var clickSound = button.SceneObject.AddComponent<AudioSource>();
+        clickSound.Clip = AudioClip.Tone("Click", 660f, 0.12f, 0.4f);
+        clickSound.PlayOnAwake = false;
+        var counter = button.SceneObject.AddComponent<ClickCounter>();
+        counter.Label = label;
+        counter.ClickSound = clickSound;
     }
 
     private static Texture2D MakeBadge()
