@@ -131,6 +131,16 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         UnloadShader(_shader);
     }
 
+    /// <summary>The sky and the 3D view of one camera into whatever target is bound (no UI, no overlay).</summary>
+    internal void DrawCameraView(Runtime runtime, Camera camera, int width, int height)
+    {
+        DrawBackground(runtime, camera, width, height);
+        if (runtime.Services.Get<RenderWorld>() is { } world)
+        {
+            DrawWorld(runtime, world, camera);
+        }
+    }
+
     private static RL.Camera3D ToRaylibCamera(Camera camera)
     {
         var position = camera.Transform.Position;

@@ -1,5 +1,6 @@
 using Engine.Audio;
 using Engine.Diagnostics;
+using Engine.Platform;
 using Engine.UI;
 using static Raylib_cs.Raylib;
 using RL = Raylib_cs;
@@ -35,6 +36,7 @@ public sealed class RaylibWindow : IDisposable
         TextLabel.Measurer = Renderer.Font;
         runtime.Renderer = Renderer;
         runtime.InputSource = new RaylibInput();
+        runtime.Services.Set<IScreenCapture>(new RaylibScreenCapture(runtime, Renderer));
         runtime.Input.ScreenWidth = GetScreenWidth();
         runtime.Input.ScreenHeight = GetScreenHeight();
 
@@ -154,6 +156,11 @@ public sealed class RaylibWindow : IDisposable
         if (_runtime.Renderer == Renderer)
         {
             _runtime.Renderer = null;
+        }
+
+        if (_runtime.Services.Get<IScreenCapture>() is RaylibScreenCapture)
+        {
+            _runtime.Services.Set<IScreenCapture>(null!);
         }
 
         if (_runtime.InputSource is RaylibInput)

@@ -25,6 +25,7 @@ public static class SandboxScene
 
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>().FieldOfView = 60f;
+        camera.AddComponent<CaptureKey>();
         camera.Transform.Position = new Vector3(0f, 4.5f, -9f);
         camera.Transform.LookAt(new Vector3(0f, 0.5f, 1.5f));
 
