@@ -18,16 +18,20 @@ public static class AppCommandLine
         });
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves, preferences, logs and analytics (default: $XDG_DATA_HOME/vorn)." };
         var stats = new Option<bool>("--stats") { Description = "When the run ends, print one JSON line of frame-time and allocation statistics on standard output." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG at PATH (window mode)." };
+        var emptyFrame = new Option<bool>("--empty-frame") { Description = "Open the same window but draw only the clear and the present (compare --stats against a normal run)." };
         var seed = new Option<int>("--seed") { Description = "Seed of the random source.", DefaultValueFactory = _ => 12345 };
         var scene = new Option<string>("--scene") { Description = "Scene to start on.", DefaultValueFactory = _ => SandboxScene.Name };
 
-        var root = new RootCommand("Vorn: the game and its engine.") { headless, frames, dataDir, stats, seed, scene };
+        var root = new RootCommand("Vorn: the game and its engine.") { headless, frames, dataDir, stats, screenshot, emptyFrame, seed, scene };
         root.SetAction(parse => run(new AppOptions
         {
             Headless = parse.GetValue(headless),
             Frames = parse.GetValue(frames),
             DataDir = parse.GetValue(dataDir),
             Stats = parse.GetValue(stats),
+            Screenshot = parse.GetValue(screenshot),
+            EmptyFrame = parse.GetValue(emptyFrame),
             Seed = parse.GetValue(seed),
             Scene = parse.GetValue(scene)!,
         }));

@@ -23,9 +23,22 @@ public static class AppHost
                 return 2;
             }
 
-            runtime.Scenes.LoadScene(options.Scene);
+            if (options.Headless && (options.Screenshot is not null || options.EmptyFrame))
+            {
+                Console.Error.WriteLine("--screenshot and --empty-frame need the window; leave out --headless.");
+                return 2;
+            }
+
             var stats = new FrameStats();
-            RunHeadless(runtime, options, stats);
+            if (options.Headless)
+            {
+                runtime.Scenes.LoadScene(options.Scene);
+                RunHeadless(runtime, options, stats);
+            }
+            else if (WindowedRun.Run(runtime, options, stats) is var code and not 0)
+            {
+                return code;
+            }
             if (!runtime.IsQuitting)
             {
                 runtime.Quit();

@@ -12,6 +12,12 @@ public sealed record AppOptions
 
     public bool Stats { get; init; }
 
+    /// <summary>Save the last drawn frame as a PNG here (window mode only).</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Open the window but draw only the clear and the present: the renderer's floor for --stats.</summary>
+    public bool EmptyFrame { get; init; }
+
     /// <summary>Seed of the engine's random source, so runs can be repeated.</summary>
     public int Seed { get; init; } = 12345;
 

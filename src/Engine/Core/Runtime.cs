@@ -58,9 +58,15 @@ public sealed partial class Runtime : IDisposable
     /// <summary>The physics layer, stepped after every FixedUpdate pass.</summary>
     public IFixedStepSystem? Physics { get; set; }
 
+    /// <summary>UI layout and pointer routing, stepped after the pending Starts and before Update.</summary>
+    public IFrameSystem? UserInterface { get; set; }
+
     public IFrameSystem? Tweens { get; set; }
 
     public IFrameSystem? Animators { get; set; }
+
+    /// <summary>Audio playback timing, stepped after LateUpdate so this frame's plays and stops are heard at once.</summary>
+    public IFrameSystem? Audio { get; set; }
 
     public IRenderer? Renderer { get; set; }
 
@@ -89,11 +95,13 @@ public sealed partial class Runtime : IDisposable
         RunFixedSteps();
         Scenes.UpdateOperations();
         RunPendingStarts();
+        UserInterface?.Update(Clock);
         RunHookPass(_update, Hook.Update);
         Routines.Update();
         Tweens?.Update(Clock);
         Animators?.Update(Clock);
         RunHookPass(_lateUpdate, Hook.LateUpdate);
+        Audio?.Update(Clock);
         Renderer?.Render(this);
         Routines.EndOfFrame();
         ProcessDestroyQueue();

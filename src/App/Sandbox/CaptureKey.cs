@@ -1,0 +1,32 @@
+using Engine;
+using Engine.Diagnostics;
+using Engine.Platform;
+using Engine.Rendering;
+
+namespace App;
+
+/// <summary>F12 renders its camera once at 512 x 512 into "capture.png" in the data folder.</summary>
+public sealed class CaptureKey : Component
+{
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(Key.F12))
+        {
+            return;
+        }
+
+        var capture = Runtime.Current.Services.Get<IScreenCapture>();
+        var camera = GetComponent<Camera>();
+        if (capture is null || camera is null)
+        {
+            Log.Warning("[CaptureKey::Update] Nothing can capture here (no window or no camera).");
+            return;
+        }
+
+        var path = Path.Combine(DataFolder.PersistentDataPath, "capture.png");
+        File.WriteAllBytes(path, capture.RenderToPng(camera, 512, 512));
+        camera.ResetAspect();
+        var screen = capture.CaptureTarget(camera);
+        Log.Info("[CaptureKey::Update] Wrote " + path + "; the screen is " + screen.Width + " x " + screen.Height);
+    }
+}

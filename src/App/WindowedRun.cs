@@ -1,0 +1,63 @@
+using Engine;
+using Engine.Raylib;
+
+namespace App;
+
+/// <summary>
+/// The frame loop in a window. Kept apart from <see cref="AppHost"/> so a headless run never
+/// touches a type that calls into raylib (the native library then never loads).
+/// </summary>
+public static class WindowedRun
+{
+    /// <summary>
+    /// Runs until the window closes, the game quits or the frame count is reached. Returns 0, or
+    /// the exit code of what went wrong (3: no window could be opened, 4: the screenshot was not saved).
+    /// </summary>
+    public static int Run(Runtime runtime, AppOptions options, FrameStats stats)
+    {
+        using var window = RaylibWindow.TryOpen(runtime, out var error, "Vorn");
+        if (window is null)
+        {
+            Console.Error.WriteLine(error);
+            return 3;
+        }
+
+        bool? saved = null;
+        Action<string, bool> onSaved = (_, ok) => saved = ok;
+
+        window.Renderer.EmptyFrame = options.EmptyFrame;
+        window.UnlimitedFrameRate = options.Stats;
+        runtime.Scenes.LoadScene(options.Scene);
+
+        var frames = options.Frames ?? int.MaxValue;
+        bool captured = false;
+        for (int i = 0; i < frames && !runtime.QuitRequested && !window.CloseRequested; i++)
+        {
+            window.BeginFrame();
+            if (options.Screenshot is { } path && i == frames - 1)
+            {
+                window.Renderer.RequestScreenshot(path, onSaved);
+                captured = true;
+            }
+
+            stats.BeginFrame();
+            runtime.Tick(window.FrameDelta);
+            stats.EndFrame();
+        }
+
+        // Closed early (or no frame count): draw one more frame to capture what the user last saw.
+        if (options.Screenshot is { } lastPath && !captured)
+        {
+            window.Renderer.RequestScreenshot(lastPath, onSaved);
+            runtime.Tick(window.FrameDelta);
+        }
+
+        if (options.Screenshot is not null && saved != true)
+        {
+            Console.Error.WriteLine("Could not save the screenshot to " + options.Screenshot + ".");
+            return 4;
+        }
+
+        return 0;
+    }
+}

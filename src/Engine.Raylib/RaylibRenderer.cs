@@ -1,0 +1,341 @@
+using System.Numerics;
+using Engine.Diagnostics;
+using Engine.Rendering;
+using static Raylib_cs.Raylib;
+using RL = Raylib_cs;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Draws one frame of the engine's rendering and UI models: the sky (or the camera's colour), the
+/// current camera's view of meshes, skinned meshes and particles with one directional light plus
+/// ambient, then the UI canvases in sorting order, then the debug overlay. The world is left-handed
+/// and raylib right-handed, so everything goes through an X mirror; the picture is the same.
+/// </summary>
+public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private const int EvictEveryFrames = 300;
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
+
+    private readonly Dictionary<Mesh, GpuMesh> _meshes = [];
+    private readonly Dictionary<Rendering.Texture2D, GpuTexture> _textures = [];
+    private readonly Dictionary<SkinnedMeshRenderer, Mesh> _baked = [];
+    private readonly List<Mesh> _evictMeshes = [];
+    private readonly List<Rendering.Texture2D> _evictTextures = [];
+    private readonly RL.Shader _shader;
+    private readonly int _lightDirectionLocation;
+    private readonly int _lightColorLocation;
+    private readonly int _ambientLocation;
+    private readonly int _unlitLocation;
+    private readonly RL.Texture2D _whiteTexture;
+    private readonly RL.Texture2D _particleTexture;
+    private RL.Material _material;
+    private string? _screenshotPath;
+    private Action<string, bool>? _screenshotDone;
+    private int _frame;
+    private bool _warnedLargeMesh;
+    private bool _disposed;
+
+    /// <summary>Creates GPU resources; the window must be open.</summary>
+    public RaylibRenderer()
+    {
+        _shader = LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        _lightDirectionLocation = GetShaderLocation(_shader, "lightDirection");
+        _lightColorLocation = GetShaderLocation(_shader, "lightColor");
+        _ambientLocation = GetShaderLocation(_shader, "ambientColor");
+        _unlitLocation = GetShaderLocation(_shader, "unlit");
+        _material = LoadMaterialDefault();
+        _material.Shader = _shader;
+        _whiteTexture = _material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture;
+
+        var dot = GenImageGradientRadial(32, 32, 0.2f, new RL.Color(255, 255, 255, 255), new RL.Color(255, 255, 255, 0));
+        _particleTexture = LoadTextureFromImage(dot);
+        UnloadImage(dot);
+        Font = new FontAtlas();
+    }
+
+    /// <summary>Draw only the clear and the present, to measure what a frame costs with nothing in it.</summary>
+    public bool EmptyFrame { get; set; }
+
+    /// <summary>Frame time in the top-left corner; F3 switches it.</summary>
+    public bool ShowStats { get; set; }
+
+    internal FontAtlas Font { get; }
+
+    /// <summary>
+    /// Saves the next drawn frame as a PNG at <paramref name="path"/> (directories are created);
+    /// <paramref name="done"/> gets the path and whether it was written.
+    /// </summary>
+    public void RequestScreenshot(string path, Action<string, bool>? done = null)
+    {
+        _screenshotPath = Path.GetFullPath(path);
+        _screenshotDone = done;
+    }
+
+    public void Render(Runtime runtime)
+    {
+        _frame++;
+        int width = GetScreenWidth();
+        int height = GetScreenHeight();
+        BeginDrawing();
+        if (EmptyFrame)
+        {
+            ClearBackground(new RL.Color(0, 0, 0, 255));
+        }
+        else
+        {
+            var world = runtime.Services.Get<RenderWorld>();
+            var camera = world?.CurrentCamera;
+            DrawBackground(runtime, camera, width, height);
+            if (world is not null && camera is not null)
+            {
+                DrawWorld(runtime, world, camera);
+            }
+
+            DrawInterface(runtime, width, height);
+            DrawOverlay(runtime, width);
+        }
+
+        CaptureIfRequested();
+        EndDrawing();
+        if (_frame % EvictEveryFrames == 0)
+        {
+            EvictUnused();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        foreach (var gpu in _meshes.Values)
+        {
+            UnloadMesh(gpu.Mesh);
+        }
+
+        foreach (var gpu in _textures.Values)
+        {
+            UnloadTexture(gpu.Texture);
+        }
+
+        _meshes.Clear();
+        _textures.Clear();
+        UnloadTexture(_particleTexture);
+        Font.Dispose();
+        UnloadShader(_shader);
+    }
+
+    /// <summary>The sky and the 3D view of one camera into whatever target is bound (no UI, no overlay).</summary>
+    internal void DrawCameraView(Runtime runtime, Camera camera, int width, int height)
+    {
+        DrawBackground(runtime, camera, width, height);
+        if (runtime.Services.Get<RenderWorld>() is { } world)
+        {
+            DrawWorld(runtime, world, camera);
+        }
+    }
+
+    private static RL.Camera3D ToRaylibCamera(Camera camera)
+    {
+        var position = camera.Transform.Position;
+        var rotation = camera.Transform.Rotation;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        return new RL.Camera3D
+        {
+            Position = MirrorPoint(position),
+            Target = MirrorPoint(position + forward),
+            Up = MirrorPoint(up),
+            FovY = camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
+            Projection = camera.Orthographic ? RL.CameraProjection.Orthographic : RL.CameraProjection.Perspective,
+        };
+    }
+
+    private static Vector3 MirrorPoint(Vector3 v) => new(-v.X, v.Y, v.Z);
+
+    private void DrawBackground(Runtime runtime, Camera? camera, int width, int height)
+    {
+        var background = camera?.BackgroundColor ?? Color.Black;
+        ClearBackground(ColorConversion.ToRaylib(background with { A = 1f }));
+        var sky = RenderSettings.For(runtime).Skybox;
+        if (camera is not null && camera.ClearFlags == CameraClearFlags.Skybox && sky is not null)
+        {
+            DrawRectangleGradientV(0, 0, width, height, ColorConversion.ToRaylib(sky.Color), ColorConversion.ToRaylib(sky.SecondaryColor));
+        }
+    }
+
+    private void DrawWorld(Runtime runtime, RenderWorld world, Camera camera)
+    {
+        var raylibCamera = ToRaylibCamera(camera);
+        RL.Rlgl.SetClipPlanes(Math.Max(0.001f, camera.NearClipPlane), Math.Max(camera.NearClipPlane + 0.01f, camera.FarClipPlane));
+        BeginMode3D(raylibCamera);
+        SetLighting(runtime, world);
+
+        // Front faces are clockwise on screen (left-handed convention); raylib expects the
+        // opposite, so cull the counter-clockwise ones instead.
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.SetCullFace(CullFront);
+        var renderers = world.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (renderer.Visible && renderer.Filter?.SharedMesh is { } mesh)
+            {
+                DrawEngineMesh(mesh, renderer.SharedMaterial, renderer.Transform.LocalToWorldMatrix);
+            }
+        }
+
+        var skinned = world.SkinnedRenderers;
+        for (int i = 0; i < skinned.Count; i++)
+        {
+            var renderer = skinned[i];
+            if (!renderer.Visible || renderer.SharedMesh is null)
+            {
+                continue;
+            }
+
+            if (!_baked.TryGetValue(renderer, out var baked))
+            {
+                baked = new Mesh(renderer.SharedMesh.Name + " (Baked)");
+                baked.MarkDynamic();
+                _baked[renderer] = baked;
+            }
+
+            renderer.BakeMesh(baked);
+            DrawEngineMesh(baked, renderer.SharedMaterial, renderer.Transform.LocalToWorldMatrix);
+        }
+
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.SetCullFace(CullBack);
+        DrawParticles(world, raylibCamera);
+        DrawDebugLines(runtime);
+        EndMode3D();
+    }
+
+    private void SetLighting(Runtime runtime, RenderWorld world)
+    {
+        var light = world.MainLight;
+        var direction = light is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)) : Vector3.Normalize(light.Direction);
+        direction = MirrorPoint(direction);
+        var color = light is null ? Vector3.Zero : new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+        var ambient = RenderSettings.For(runtime).AmbientLight;
+        var ambientVector = new Vector3(ambient.R, ambient.G, ambient.B);
+        SetShaderValue(_shader, _lightDirectionLocation, direction, RL.ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _lightColorLocation, color, RL.ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _ambientLocation, ambientVector, RL.ShaderUniformDataType.Vec3);
+    }
+
+    private void DrawEngineMesh(Mesh mesh, Rendering.Material? material, Matrix4x4 localToWorld)
+    {
+        var gpu = GetGpuMesh(mesh);
+        if (gpu is null)
+        {
+            return;
+        }
+
+        var color = material?.Color ?? Color.White;
+        var texture = material?.Texture is { } t ? GetTexture(t) : _whiteTexture;
+        _material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = ColorConversion.ToRaylib(color);
+        _material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = texture;
+        SetShaderValue(_shader, _unlitLocation, material?.Unlit == true ? 1f : 0f, RL.ShaderUniformDataType.Float);
+
+        // raylib's matrices are column-major: hand it the transpose of the row-vector matrix.
+        DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(localToWorld * Mirror));
+    }
+
+    private void DrawParticles(RenderWorld world, RL.Camera3D camera)
+    {
+        var systems = world.ParticleSystems;
+        if (systems.Count == 0)
+        {
+            return;
+        }
+
+        // Soft sprites: test against the scene's depth but do not write it, so they do not cut each other.
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.DisableDepthMask();
+        for (int s = 0; s < systems.Count; s++)
+        {
+            var system = systems[s];
+            for (int i = 0; i < system.ParticleCount; i++)
+            {
+                ref readonly var particle = ref system.GetParticle(i);
+                DrawBillboard(camera, _particleTexture, MirrorPoint(particle.Position), particle.Size, ColorConversion.ToRaylib(system.ColorAt(particle)));
+            }
+        }
+
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableDepthMask();
+    }
+
+    private static void DrawDebugLines(Runtime runtime)
+    {
+        if (runtime.Services.Get<DebugDraw>() is not { } debug)
+        {
+            return;
+        }
+
+        debug.RemoveExpired();
+        for (int i = 0; i < debug.Count; i++)
+        {
+            var line = debug.Get(i);
+            DrawLine3D(MirrorPoint(line.From), MirrorPoint(line.To), ColorConversion.ToRaylib(line.Color));
+        }
+    }
+
+    private void CaptureIfRequested()
+    {
+        if (_screenshotPath is not { } path)
+        {
+            return;
+        }
+
+        _screenshotPath = null;
+        var done = _screenshotDone;
+        _screenshotDone = null;
+        RL.Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        bool ok;
+        bool reported = false;
+        try
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            ok = ExportImage(image, path);
+        }
+        catch (IOException e)
+        {
+            Log.Error("[RaylibRenderer::Screenshot] Could not create the folder for " + path + ": " + e.Message);
+            ok = false;
+            reported = true;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Log.Error("[RaylibRenderer::Screenshot] Could not create the folder for " + path + ": " + e.Message);
+            ok = false;
+            reported = true;
+        }
+
+        UnloadImage(image);
+        if (ok)
+        {
+            Log.Info("[RaylibRenderer::Screenshot] Saved " + path);
+        }
+        else if (!reported)
+        {
+            Log.Error("[RaylibRenderer::Screenshot] Could not write " + path);
+        }
+
+        done?.Invoke(path, ok);
+    }
+}

@@ -1,0 +1,175 @@
+using Engine.Audio;
+using Engine.Diagnostics;
+using Engine.Platform;
+using Engine.UI;
+using static Raylib_cs.Raylib;
+using RL = Raylib_cs;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The desktop window: opens it (only when there is a display: raylib kills the process
+/// otherwise), hooks the renderer, input and audio into a runtime, and gives the driver the real
+/// frame time. Disposing puts the runtime back as it was and closes the window.
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    private readonly Runtime _runtime;
+    private readonly RaylibAudioBackend? _audio;
+    private int _appliedFrameRate = int.MinValue;
+    private int _appliedVSync = -1;
+    private bool _focused = true;
+    private bool _minimized;
+    private bool _disposed;
+
+    private RaylibWindow(Runtime runtime, string title, int width, int height)
+    {
+        _runtime = runtime;
+        SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        SetConfigFlags(RL.ConfigFlags.ResizableWindow);
+        InitWindow(width, height, title);
+        SetExitKey(RL.KeyboardKey.Null);
+        Renderer = new RaylibRenderer();
+        TextLabel.Measurer = Renderer.Font;
+        runtime.Renderer = Renderer;
+        runtime.InputSource = new RaylibInput();
+        runtime.Services.Set<IScreenCapture>(new RaylibScreenCapture(runtime, Renderer));
+        runtime.Input.ScreenWidth = GetScreenWidth();
+        runtime.Input.ScreenHeight = GetScreenHeight();
+
+        _audio = RaylibAudioBackend.TryOpen();
+        if (_audio is not null)
+        {
+            AudioSystem.For(runtime).Backend = _audio;
+        }
+
+        Log.Info("[RaylibWindow::Open] " + GetScreenWidth() + " x " + GetScreenHeight() + ", audio " + (_audio is null ? "silent" : "on the sound card"));
+    }
+
+    public RaylibRenderer Renderer { get; }
+
+    /// <summary>Draw as fast as possible whatever the game asks (for frame-time measurements).</summary>
+    public bool UnlimitedFrameRate { get; set; }
+
+    /// <summary>The user closed the window.</summary>
+    public bool CloseRequested => WindowShouldClose();
+
+    /// <summary>Real seconds the last frame took.</summary>
+    public float FrameDelta => GetFrameTime();
+
+    /// <summary>Whether a window can be opened here, and if not, why.</summary>
+    public static bool HasDisplay(out string reason)
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            reason = string.Empty;
+            return true;
+        }
+
+        reason = "No display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run with --headless, or under a virtual screen (xvfb-run).";
+        return false;
+    }
+
+    /// <summary>Opens the window for <paramref name="runtime"/>, or returns null with the reason when there is no display.</summary>
+    public static RaylibWindow? TryOpen(Runtime runtime, out string error, string title = "Vorn", int width = DefaultWidth, int height = DefaultHeight)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (!HasDisplay(out error))
+        {
+            return null;
+        }
+
+        return new RaylibWindow(runtime, title, width, height);
+    }
+
+    /// <summary>
+    /// Applies the game's frame-rate and vertical-sync wishes and reports focus and minimising to
+    /// the game; call once per frame before ticking.
+    /// </summary>
+    public void BeginFrame()
+    {
+        var clock = _runtime.Clock;
+        int vsync = !UnlimitedFrameRate && clock.VSyncCount > 0 ? 1 : 0;
+        if (vsync != _appliedVSync)
+        {
+            if (vsync == 1)
+            {
+                SetWindowState(RL.ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                ClearWindowState(RL.ConfigFlags.VSyncHint);
+            }
+
+            _appliedVSync = vsync;
+        }
+
+        // Virtual screens ignore vertical sync, so with it on the frame rate is also capped at the
+        // monitor's rate: a window never spins a core drawing frames nobody sees.
+        int refresh = GetMonitorRefreshRate(GetCurrentMonitor());
+        int wanted = UnlimitedFrameRate ? 0
+            : clock.TargetFrameRate > 0 ? clock.TargetFrameRate
+            : vsync == 1 ? (refresh > 0 ? refresh : 60)
+            : 0;
+        if (wanted != _appliedFrameRate)
+        {
+            SetTargetFPS(wanted);
+            _appliedFrameRate = wanted;
+        }
+
+        bool focused = IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            _runtime.NotifyFocus(focused);
+        }
+
+        bool minimized = IsWindowMinimized();
+        if (minimized != _minimized)
+        {
+            _minimized = minimized;
+            _runtime.NotifyPause(minimized);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        if (_audio is not null)
+        {
+            if (_runtime.Services.Get<AudioSystem>() is { } audio && audio.Backend == _audio)
+            {
+                audio.Backend = SilentAudioBackend.Instance;
+            }
+
+            _audio.Dispose();
+        }
+
+        if (_runtime.Renderer == Renderer)
+        {
+            _runtime.Renderer = null;
+        }
+
+        if (_runtime.Services.Get<IScreenCapture>() is RaylibScreenCapture)
+        {
+            _runtime.Services.Set<IScreenCapture>(null!);
+        }
+
+        if (_runtime.InputSource is RaylibInput)
+        {
+            _runtime.InputSource = null;
+        }
+
+        TextLabel.Measurer = ApproximateTextMeasurer.Instance;
+        Renderer.Dispose();
+        CloseWindow();
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Triangles with per-vertex positions, normals and texture coordinates. Arrays are handed out
+/// as they are (no copies); after changing one in place call <see cref="MarkVerticesChanged"/> so
+/// the backend re-uploads it, or assign it again. The renderer updates the vertex buffer in place
+/// when only positions or normals change, and rebuilds it when the topology changes.
+/// </summary>
+public sealed class Mesh
+{
+    private Vector3[] _vertices = [];
+    private Vector3[] _normals = [];
+    private Vector2[] _uv = [];
+    private int[] _triangles = [];
+
+    public Mesh(string name = "Mesh") => Name = name;
+
+    public string Name { get; set; }
+
+    public int VertexCount => _vertices.Length;
+
+    public Vector3[] Vertices
+    {
+        get => _vertices;
+        set
+        {
+            bool resized = (value?.Length ?? 0) != _vertices.Length;
+            _vertices = value ?? [];
+            VertexVersion++;
+            if (resized)
+            {
+                TopologyVersion++;
+            }
+        }
+    }
+
+    public Vector3[] Normals
+    {
+        get => _normals;
+        set
+        {
+            _normals = value ?? [];
+            VertexVersion++;
+        }
+    }
+
+    public Vector2[] UV
+    {
+        get => _uv;
+        set
+        {
+            _uv = value ?? [];
+            TopologyVersion++;
+        }
+    }
+
+    /// <summary>Three vertex indices per triangle, clockwise seen from the front.</summary>
+    public int[] Triangles
+    {
+        get => _triangles;
+        set
+        {
+            _triangles = value ?? [];
+            TopologyVersion++;
+        }
+    }
+
+    /// <summary>For skinning: the bone each vertex follows (one bone per vertex).</summary>
+    public int[]? BoneIndices { get; set; }
+
+    /// <summary>For skinning: each bone's inverse pose at bind time (mesh space to bone space).</summary>
+    public Matrix4x4[]? BindPoses { get; set; }
+
+    /// <summary>Goes up when positions or normals change.</summary>
+    public int VertexVersion { get; private set; }
+
+    /// <summary>Goes up when the vertex count, texture coordinates or triangles change.</summary>
+    public int TopologyVersion { get; private set; }
+
+    /// <summary>A hint that the vertices change every frame; the backend keeps the buffer updatable.</summary>
+    public bool IsDynamic { get; private set; }
+
+    public void MarkDynamic() => IsDynamic = true;
+
+    public void MarkVerticesChanged() => VertexVersion++;
+
+    /// <summary>Smooth normals: each vertex gets the normalised sum of the face normals around it.</summary>
+    public void RecalculateNormals()
+    {
+        if (_normals.Length != _vertices.Length)
+        {
+            _normals = new Vector3[_vertices.Length];
+        }
+        else
+        {
+            Array.Clear(_normals);
+        }
+
+        for (int i = 0; i + 2 < _triangles.Length; i += 3)
+        {
+            int a = _triangles[i], b = _triangles[i + 1], c = _triangles[i + 2];
+            if ((uint)a >= (uint)_vertices.Length || (uint)b >= (uint)_vertices.Length || (uint)c >= (uint)_vertices.Length)
+            {
+                continue;
+            }
+
+            // Left-handed: clockwise triangles face the viewer, so b-a x c-a points outwards.
+            var n = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+            _normals[a] += n;
+            _normals[b] += n;
+            _normals[c] += n;
+        }
+
+        for (int i = 0; i < _normals.Length; i++)
+        {
+            var n = _normals[i];
+            _normals[i] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+        }
+
+        VertexVersion++;
+    }
+
+    /// <summary>Smallest box around the vertices, in mesh space; zero for an empty mesh.</summary>
+    public void GetBounds(out Vector3 min, out Vector3 max)
+    {
+        if (_vertices.Length == 0)
+        {
+            min = max = Vector3.Zero;
+            return;
+        }
+
+        min = max = _vertices[0];
+        for (int i = 1; i < _vertices.Length; i++)
+        {
+            min = Vector3.Min(min, _vertices[i]);
+            max = Vector3.Max(max, _vertices[i]);
+        }
+    }
+
+    public Mesh Clone(string? name = null) => new(name ?? Name)
+    {
+        _vertices = (Vector3[])_vertices.Clone(),
+        _normals = (Vector3[])_normals.Clone(),
+        _uv = (Vector2[])_uv.Clone(),
+        _triangles = (int[])_triangles.Clone(),
+        BoneIndices = (int[]?)BoneIndices?.Clone(),
+        BindPoses = (Matrix4x4[]?)BindPoses?.Clone(),
+        IsDynamic = IsDynamic,
+    };
+}

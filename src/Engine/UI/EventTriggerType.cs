@@ -1,0 +1,9 @@
+namespace Engine.UI;
+
+public enum EventTriggerType
+{
+    PointerDown,
+    PointerUp,
+    PointerClick,
+    Drag,
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.Tests.Rendering;
+
+public sealed class MeshTests
+{
+    public static TheoryData<string> Primitives => ["Cube", "Sphere", "Plane", "Cylinder"];
+
+    [Theory]
+    [MemberData(nameof(Primitives))]
+    public void Primitive_triangles_wind_so_recalculated_normals_point_outwards(string name)
+    {
+        var mesh = name switch
+        {
+            "Cube" => PrimitiveMeshes.Cube(),
+            "Sphere" => PrimitiveMeshes.Sphere(),
+            "Plane" => PrimitiveMeshes.Plane(),
+            _ => PrimitiveMeshes.Cylinder(),
+        };
+        var authored = (Vector3[])mesh.Normals.Clone();
+        mesh.RecalculateNormals();
+
+        for (int i = 0; i < authored.Length; i++)
+        {
+            // A sphere's pole vertices sit only in zero-area triangles on the seam; nothing to compare there.
+            if (name == "Sphere" && MathF.Abs(authored[i].Y) > 0.999f)
+            {
+                continue;
+            }
+
+            Assert.True(Vector3.Dot(authored[i], mesh.Normals[i]) > 0.3f, $"{name} vertex {i}: authored {authored[i]}, from winding {mesh.Normals[i]}.");
+        }
+    }
+
+    [Fact]
+    public void Each_object_changes_its_own_copy_of_a_shared_mesh()
+    {
+        using var world = new TestWorld();
+        var shared = PrimitiveMeshes.Cube();
+        var a = new SceneObject("A").AddComponent<MeshFilter>();
+        var b = new SceneObject("B").AddComponent<MeshFilter>();
+        a.SharedMesh = shared;
+        b.SharedMesh = shared;
+
+        var own = a.Mesh!;
+        int version = own.VertexVersion;
+        own.Vertices[0] = new Vector3(9, 9, 9);
+        own.MarkVerticesChanged();
+
+        Assert.NotSame(shared, own);
+        Assert.Same(own, a.SharedMesh);
+        Assert.Same(shared, b.SharedMesh);
+        Assert.NotEqual(new Vector3(9, 9, 9), shared.Vertices[0]);
+        Assert.True(own.VertexVersion > version);
+    }
+
+    [Fact]
+    public void Reading_a_renderers_material_gives_it_its_own_copy()
+    {
+        using var world = new TestWorld();
+        var gray = new Material("Gray") { Color = Color.Gray };
+        var a = new SceneObject("A").AddComponent<MeshRenderer>();
+        var b = new SceneObject("B").AddComponent<MeshRenderer>();
+        a.SharedMaterial = gray;
+        b.SharedMaterial = gray;
+
+        a.Material!.Color = Color.Red;
+
+        Assert.Equal(Color.Gray, gray.Color);
+        Assert.Same(gray, b.SharedMaterial);
+        Assert.Equal(Color.Red, a.SharedMaterial!.Color);
+    }
+
+    [Fact]
+    public void Baking_a_skinned_mesh_follows_each_vertex_bone_and_reuses_the_target_arrays()
+    {
+        using var world = new TestWorld();
+        var figure = new SceneObject("Figure");
+        figure.Transform.Position = new Vector3(10, 0, 0);
+        var upper = new SceneObject("Upper");
+        upper.Transform.SetParent(figure.Transform, false);
+        upper.Transform.LocalPosition = new Vector3(0, 1, 0);
+        var mesh = new Mesh("Limb")
+        {
+            Vertices = [new(0, 0, 0), new(0, 2, 0)],
+            Normals = [Vector3.UnitX, Vector3.UnitX],
+            Triangles = [0, 1, 0],
+            BoneIndices = [-1, 0],
+            BindPoses = [Matrix4x4.CreateTranslation(0, -1, 0)],
+        };
+        var skinned = figure.AddComponent<SkinnedMeshRenderer>();
+        skinned.SharedMesh = mesh;
+        skinned.Bones = [upper.Transform];
+        var baked = new Mesh("Baked");
+
+        skinned.BakeMesh(baked);
+        Assert.Equal(new Vector3(0, 2, 0), baked.Vertices[1]);
+        var arrays = baked.Vertices;
+
+        upper.Transform.LocalPosition = new Vector3(0, 1, 3);
+        upper.Transform.LocalRotation = Rotations.Euler(new Vector3(0, 0, 90));
+        skinned.BakeMesh(baked);
+
+        Assert.Same(arrays, baked.Vertices);
+        Assert.Equal(Vector3.Zero, baked.Vertices[0]);
+        Assert.True(Vector3.Distance(new Vector3(-1, 1, 3), baked.Vertices[1]) < 1e-4f, $"Got {baked.Vertices[1]}.");
+        Assert.True(Vector3.Distance(Vector3.UnitY, baked.Normals[1]) < 1e-4f, $"Got {baked.Normals[1]}.");
+    }
+
+    [Fact]
+    public void Texture_pixels_count_rows_from_the_bottom_like_sprite_rects_and_upload_top_first()
+    {
+        var texture = new Texture2D(2, 3);
+        texture.SetPixel(1, 0, Color.Red);
+        texture.SetPixel(0, 2, Color.Blue);
+        texture.SetPixel(5, 5, Color.Green);
+
+        // (1, 0) is the bottom row, stored last; (0, 2) the top row, stored first.
+        Assert.Equal(new byte[] { 255, 0, 0, 255 }, texture.Pixels[20..24]);
+        Assert.Equal(new byte[] { 0, 0, 255, 255 }, texture.Pixels[0..4]);
+    }
+}
