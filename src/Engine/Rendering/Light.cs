@@ -9,6 +9,9 @@ public sealed class Light : Component
 
     public float Intensity { get; set; } = 1f;
 
+    /// <summary>Reach in world units, for effects that animate it; the directional light ignores it when drawing.</summary>
+    public float Range { get; set; } = 10f;
+
     public Vector3 Direction => Transform.Forward;
 
     protected override void OnEnable() => RenderWorld.For(SceneObject.Runtime).Add(this);

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Platform;
+using Engine.UI;
 using Vorn.Localization;
 using Loc = Vorn.Localization.Localization;
 
@@ -125,6 +126,42 @@ public sealed class LocalizationTests : IDisposable
         Assert.Equal("1,a", data.getFile("fr")!.text);
         Assert.True(data.hasFile("fr-FR"));
         Assert.False(data.hasFile("fr-CA"));
+    }
+
+    [Theory]
+    [InlineData("", "Play", "Jouer")]
+    [InlineData("Quit", "ignored", "Quitter")]
+    [InlineData("Unknown", "Play", "Unknown")]
+    public void A_label_shows_the_translation_of_its_key_or_of_its_own_text_at_the_first_frame(string key, string text, string shown)
+    {
+        Device("fr", "FR");
+        Loc.init(Tables(("fr-FR", "1,Jouer\n3,Quitter")));
+        var obj = new SceneObject("label");
+        var label = obj.AddComponent<TextLabel>();
+        label.Text = text;
+        obj.AddComponent<TextLocalization>().Author(key);
+        Assert.Equal(text, label.Text);
+
+        _world.Step();
+
+        Assert.Equal(shown, label.Text);
+    }
+
+    [Fact]
+    public void Updating_the_key_shows_its_translation_and_a_label_less_object_is_reported()
+    {
+        Device("fr", "FR");
+        Loc.init(Tables(("fr-FR", "1,Jouer\n2,Options")));
+        var obj = new SceneObject("label");
+        var label = obj.AddComponent<TextLabel>();
+        var localization = obj.AddComponent<TextLocalization>();
+
+        localization.updateLocalizationKey("Settings");
+        Assert.Equal("Options", label.Text);
+
+        new SceneObject("bare").AddComponent<TextLocalization>();
+        _world.Step();
+        Assert.True(_world.Log.Contains("[TextLocalization::Start] 'bare' has no text label to translate."));
     }
 
     private sealed class FailingLocale : IJavaClassSimulation

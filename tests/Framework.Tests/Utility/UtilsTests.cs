@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 using Engine.Platform;
+using Engine.Rendering;
+using Engine.UI;
 using Vorn.Utility;
 
 namespace Framework.Tests.Utility;
@@ -68,7 +70,7 @@ public sealed class UtilsTests : IDisposable
     [Fact]
     public void Without_a_window_captures_log_that_and_write_nothing()
     {
-        var camera = new SceneObject("camera").AddComponent<Marker>();
+        var camera = new SceneObject("camera").AddComponent<Camera>();
 
         Utils.makeSquarePngFromOurVirtualThingy(camera);
         var shot = Utils.getScreenshot(camera);
@@ -84,14 +86,16 @@ public sealed class UtilsTests : IDisposable
     {
         var backend = new RecordingCapture();
         _world.Runtime.Services.Set<IScreenCapture>(backend);
-        var camera = new SceneObject("camera").AddComponent<Marker>();
+        var camera = new SceneObject("camera").AddComponent<Camera>();
 
         Utils.makeSquarePngFromOurVirtualThingy(camera);
         var shot = Utils.getScreenshot(camera);
 
         Assert.Equal([1, 2, 3], File.ReadAllBytes(Path.Combine(_world.DataFolder, "p.png")));
         Assert.Equal((512, 512), backend.Size);
-        Assert.Same(backend.Image, shot);
+        // The capture's bottom row (red) becomes the texture's last row.
+        Assert.Equal((1, 2), (shot!.Width, shot.Height));
+        Assert.Equal([0, 0, 255, 255, 255, 0, 0, 255], shot.Pixels);
     }
 
     [Fact]
@@ -104,6 +108,39 @@ public sealed class UtilsTests : IDisposable
         Assert.Equal(MemoryAddress.Get(b), MemoryAddress.Get(b));
         Assert.Matches("^0x[0-9A-F]+$", MemoryAddress.Get(a));
     }
+
+    [Fact]
+    public void A_sprite_spanning_its_texture_s_width_returns_the_texture_itself()
+    {
+        var texture = new Texture2D(4, 4);
+
+        Assert.Same(texture, Utils.textureFromSprite(new Sprite(texture, new Rect(0, 1, 4, 2))));
+    }
+
+    [Fact]
+    public void A_narrower_sprite_copies_its_rectangle_counted_from_the_lower_left_corner()
+    {
+        var texture = new Texture2D(3, 3);
+        for (int y = 0; y < 3; y++)
+        {
+            for (int x = 0; x < 3; x++)
+            {
+                // Encode the position in the red and green channels; rows of Pixels run from the top.
+                var at = ((y * 3) + x) * 4;
+                (texture.Pixels[at], texture.Pixels[at + 1]) = ((byte)x, (byte)(2 - y));
+            }
+        }
+
+        var copy = Utils.textureFromSprite(new Sprite(texture, new Rect(1, 0, 2, 2)));
+
+        Assert.Equal((2, 2), (copy.Width, copy.Height));
+        // Top row of the copy is texture row y=1 (from the bottom), columns 1 and 2.
+        Assert.Equal([(1, 1), (2, 1), (1, 0), (2, 0)], Enumerable.Range(0, 4).Select(i => ((int)copy.Pixels[i * 4], (int)copy.Pixels[(i * 4) + 1])));
+    }
+
+    [Fact]
+    public void A_sprite_rectangle_outside_its_texture_is_refused() =>
+        Assert.Throws<ArgumentException>(() => Utils.textureFromSprite(new Sprite(new Texture2D(3, 3), new Rect(2, 0, 2, 2))));
 
     public static TheoryData<Vector3, Vector3, Vector3, Vector3> LinePoints() => new()
     {
@@ -154,14 +191,10 @@ public sealed class UtilsTests : IDisposable
         Assert.Equal(7, new[] { 7 }.getRandomElement());
     }
 
-    public sealed class Marker : Component
-    {
-    }
-
     private sealed class RecordingCapture : IScreenCapture
     {
         public (int, int) Size;
-        public readonly CapturedImage Image = new(1, 1, [0, 0, 0, 255]);
+        public readonly CapturedImage Image = new(1, 2, [255, 0, 0, 255, 0, 0, 255, 255]);
 
         public byte[] RenderToPng(Component camera, int width, int height)
         {
