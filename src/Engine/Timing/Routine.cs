@@ -29,6 +29,9 @@ public sealed class Routine
 
     internal Func<bool>? Condition { get; set; }
 
+    /// <summary>The frame in which the routine last yielded; its wait cannot end in that same frame.</summary>
+    internal int YieldFrame { get; set; } = -1;
+
     public void Stop() => IsRunning = false;
 
     /// <summary>Runs the routine up to its next wait. Returns false when it has finished.</summary>

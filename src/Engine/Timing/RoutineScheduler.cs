@@ -47,7 +47,13 @@ internal sealed class RoutineScheduler
             }
 
             var isEndOfFrameWait = routine.Wait == Routine.WaitKind.EndOfFrame;
-            if (isEndOfFrameWait != endOfFrame || (!endOfFrame && !routine.IsReady(clock)))
+            if (isEndOfFrameWait != endOfFrame)
+            {
+                continue;
+            }
+
+            // A routine that yielded earlier in this frame (started from Update or Start) waits for the next one.
+            if (!endOfFrame && (routine.YieldFrame >= clock.FrameCount || !IsReadySafely(routine, clock)))
             {
                 continue;
             }
@@ -55,14 +61,47 @@ internal sealed class RoutineScheduler
             StepSafely(routine);
         }
 
-        _routines.RemoveAll(static r => !r.IsRunning);
+        // Compact by hand so that stopped routines also leave their owner's list (StopRoutine only flags them).
+        int kept = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var routine = _routines[i];
+            if (routine.IsRunning)
+            {
+                _routines[kept++] = routine;
+            }
+            else
+            {
+                routine.Owner.Routines?.Remove(routine);
+            }
+        }
+
+        _routines.RemoveRange(kept, _routines.Count - kept);
+    }
+
+    private bool IsReadySafely(Routine routine, Clock clock)
+    {
+        try
+        {
+            return routine.IsReady(clock);
+        }
+        catch (Exception e)
+        {
+            routine.Stop();
+            _runtime.ReportException(routine.Owner, "routine", e);
+            return false;
+        }
     }
 
     private void StepSafely(Routine routine)
     {
         try
         {
-            routine.Step(_runtime.Clock);
+            var clock = _runtime.Clock;
+            routine.Step(clock);
+
+            // Between frames (a routine started from outside the loop) the coming frame already counts as the next.
+            routine.YieldFrame = clock.InFrame ? clock.FrameCount : clock.FrameCount - 1;
         }
         catch (Exception e)
         {

@@ -120,4 +120,100 @@ public sealed class RoutineTests : IDisposable
         Assert.False(stopped.IsRunning);
         Assert.Equal(["a", "b", "b"], _host.Events);
     }
+
+    private sealed class Starter : Component
+    {
+        public readonly List<string> Events = [];
+        public Func<Starter, IEnumerator>? Body;
+        public bool FromStart;
+
+        protected override void Start()
+        {
+            if (FromStart)
+            {
+                StartRoutine(Body!(this));
+            }
+        }
+
+        protected override void Update()
+        {
+            Events.Add($"update@{Time.FrameCount}");
+            if (!FromStart && Time.FrameCount == 1)
+            {
+                StartRoutine(Body!(this));
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(false, 1)] // started from Update on frame 1
+    [InlineData(true, 0)] // started from Start on frame 0
+    public void A_routine_started_during_a_frame_waits_for_the_next_frame(bool fromStart, int startFrame)
+    {
+        var starter = _host.SceneObject.AddComponent<Starter>();
+        starter.FromStart = fromStart;
+        starter.Body = s => Body(s);
+
+        static IEnumerator Body(Starter s)
+        {
+            s.Events.Add($"first@{Time.FrameCount}");
+            yield return null;
+            s.Events.Add($"second@{Time.FrameCount}");
+            yield return new WaitForSeconds(0f);
+            s.Events.Add($"third@{Time.FrameCount}");
+        }
+
+        _world.Step(startFrame + 4);
+
+        Assert.Contains($"first@{startFrame}", starter.Events);
+        Assert.Contains($"second@{startFrame + 1}", starter.Events);
+        Assert.Contains($"third@{startFrame + 2}", starter.Events);
+    }
+
+    [Fact]
+    public void A_wait_condition_that_throws_is_logged_and_stops_only_its_routine()
+    {
+        IEnumerator Faulty()
+        {
+            yield return new WaitUntil(() => throw new InvalidOperationException("broken condition"));
+            _host.Events.Add("never");
+        }
+
+        IEnumerator Healthy()
+        {
+            yield return null;
+            _host.Events.Add("healthy");
+        }
+
+        var faulty = _host.StartRoutine(Faulty());
+        _host.StartRoutine(Healthy());
+        _world.Step(3);
+
+        Assert.False(faulty.IsRunning);
+        Assert.Equal(["healthy"], _host.Events);
+        Assert.Contains(_world.Log.Entries, e => e.Message.Contains("broken condition"));
+    }
+
+    [Fact]
+    public void Stopped_routines_are_forgotten_by_their_component()
+    {
+        IEnumerator Forever()
+        {
+            while (true)
+            {
+                yield return null;
+            }
+        }
+
+        for (int i = 0; i < 50; i++)
+        {
+            var routine = _host.StartRoutine(Forever());
+            _world.Step();
+            _host.StopRoutine(routine);
+            _world.Step();
+        }
+
+        var kept = _host.Routines?.Count ?? 0;
+        Assert.True(kept == 0, $"the component still holds {kept} stopped routines");
+    }
 }
