@@ -8,9 +8,23 @@ public sealed class Clock
 {
     private float _timeScale = 1f;
     private float _frameDelta;
+    private float _fixedDeltaTime = 0.02f;
 
-    /// <summary>Game time per physics step.</summary>
-    public float FixedDeltaTime { get; set; } = 0.02f;
+    /// <summary>Game time per physics step; a positive, finite number of seconds.</summary>
+    public float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set
+        {
+            // Zero (or NaN) would never drain the step accumulator and the frame would never end.
+            if (!(value > 0f) || float.IsInfinity(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The fixed step is a positive, finite number of seconds.");
+            }
+
+            _fixedDeltaTime = value;
+        }
+    }
 
     /// <summary>The longest frame the game is allowed to see; longer frames are clipped.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
