@@ -55,6 +55,9 @@ public abstract class Component : EngineObject
 
     internal bool IsStarted { get; set; }
 
+    /// <summary>Waiting in the runtime's list of components to awake when the current construction ends.</summary>
+    internal bool IsQueuedForAwake { get; set; }
+
     /// <summary>True between the enable hook and the disable hook.</summary>
     internal bool IsRunning { get; set; }
 

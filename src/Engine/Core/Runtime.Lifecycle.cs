@@ -27,6 +27,11 @@ public sealed partial class Runtime
 
         var batch = _pendingAwake.ToArray();
         _pendingAwake.Clear();
+        for (int i = 0; i < batch.Length; i++)
+        {
+            batch[i].IsQueuedForAwake = false;
+        }
+
         var order = HierarchyOrder(batch);
         var sorted = new Component[batch.Length];
         Array.Copy(batch, sorted, batch.Length);
@@ -51,11 +56,20 @@ public sealed partial class Runtime
     {
         if (_constructionDepth > 0)
         {
-            _pendingAwake.Add(component);
+            QueueAwake(component);
         }
         else if (component.SceneObject.ActiveInHierarchy)
         {
             AwakeAndEnable(component);
+        }
+    }
+
+    private void QueueAwake(Component component)
+    {
+        if (!component.IsQueuedForAwake)
+        {
+            component.IsQueuedForAwake = true;
+            _pendingAwake.Add(component);
         }
     }
 
@@ -64,18 +78,21 @@ public sealed partial class Runtime
         var components = obj.ComponentList;
         if (obj.ActiveInHierarchy)
         {
-            // Components of a tree still under construction awake when the construction ends.
-            if (_constructionDepth > 0)
-            {
-                return;
-            }
-
             for (int i = 0; i < components.Count; i++)
             {
                 var c = components[i];
                 if (!c.IsAwakened)
                 {
-                    AwakeAndEnable(c);
+                    // While a tree is under construction, creation waits for the construction to end
+                    // (an object activated by a builder may never have awoken and not be queued yet).
+                    if (_constructionDepth > 0)
+                    {
+                        QueueAwake(c);
+                    }
+                    else
+                    {
+                        AwakeAndEnable(c);
+                    }
                 }
                 else
                 {

@@ -125,6 +125,34 @@ public sealed class LifecycleTests : IDisposable
             },
             ["a.OnDisable", "a.OnEnable", "a.Update", "a.LateUpdate"]
         },
+        {
+            "a scene builder reactivating an object that already ran enables it again before the load returns",
+            w =>
+            {
+                var kept = Make("kept");
+                EngineObject.DontDestroyOnLoad(kept);
+                kept.SetActive(false);
+                w.Runtime.Scenes.Register("S", _ => { kept.SetActive(true); Make("new"); });
+                Journal.Clear();
+                w.Runtime.Scenes.LoadScene("S");
+                Journal.Add("--returned");
+            },
+            ["kept.OnEnable", "new.Awake", "new.OnEnable", "--returned"]
+        },
+        {
+            "a scene builder activating an object that never awoke awakes it with the scene",
+            w =>
+            {
+                var dormant = new SceneObject("dormant");
+                dormant.SetActive(false);
+                dormant.AddComponent<Recorder>();
+                EngineObject.DontDestroyOnLoad(dormant);
+                w.Runtime.Scenes.Register("S", _ => dormant.SetActive(true));
+                w.Runtime.Scenes.LoadScene("S");
+                Journal.Add("--returned");
+            },
+            ["dormant.Awake", "dormant.OnEnable", "--returned"]
+        },
     };
 
     [Theory]
