@@ -140,7 +140,7 @@ public sealed partial class SceneService
         return true;
     }
 
-    internal Scene SceneForNewObjects => _constructing ?? _active ?? CreateScene("Untitled");
+    internal Scene SceneForNewObjects => _constructing ?? _active ?? CreateActiveScene();
 
     internal void AddRoot(SceneObject obj, Scene scene)
     {
@@ -213,6 +213,14 @@ public sealed partial class SceneService
         {
             _runtime.DestroyNow(roots[i]);
         }
+    }
+
+    // Objects made when no scene is loaded go into one new scene that becomes active, not one scene each.
+    private Scene CreateActiveScene()
+    {
+        var scene = CreateScene("Untitled");
+        SetActiveScene(scene);
+        return scene;
     }
 
     private Scene CreateScene(string name)

@@ -249,6 +249,22 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Objects_made_after_the_last_scene_is_unloaded_share_one_new_active_scene()
+    {
+        var scenes = _world.Runtime.Scenes;
+        scenes.UnloadSceneAsync(scenes.ActiveScene!);
+        _world.Step();
+        Assert.Equal(0, scenes.LoadedSceneCount);
+
+        var a = new SceneObject("a");
+        var b = new SceneObject("b");
+
+        Assert.Same(a.Scene, b.Scene);
+        Assert.Same(a.Scene, scenes.ActiveScene);
+        Assert.Equal(1, scenes.LoadedSceneCount);
+    }
+
+    [Fact]
     public void An_asynchronous_load_holds_at_ninety_percent_until_activation_is_allowed()
     {
         _world.Runtime.Scenes.Register("Next", _ => Make("next"));
