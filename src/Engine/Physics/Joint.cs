@@ -118,7 +118,17 @@ public abstract class Joint : Component
     {
         _connectedBody = null;
         Disconnect();
-        Broken?.Invoke(this);
+
+        // Breaking happens inside the physics step: a faulty handler must not cut the step short
+        // (the other overloaded joints, the pose write-back and the contact reports still follow).
+        try
+        {
+            Broken?.Invoke(this);
+        }
+        catch (Exception e)
+        {
+            Diagnostics.Log.Error($"[{GetType().Name}::Break] Exception in a break handler on '{SceneObject.Name}': {e}");
+        }
     }
 
     protected override void OnEnable()

@@ -70,6 +70,28 @@ public sealed class JointTests
     }
 
     [Fact]
+    public void AThrowingBreakHandlerIsLoggedAndTheStepStillEnds()
+    {
+        using var world = new TestWorld();
+        GroundBox();
+        var anchor = Ball("Anchor", new Vector3(0f, 3f, 0f), kinematic: true);
+        var weight = Ball("Weight", new Vector3(0f, 2f, 0f), mass: 10f);
+        var joint = weight.SceneObject.AddComponent<ConfigurableJoint>();
+        joint.Anchor = new Vector3(0f, 1f, 0f);
+        joint.ConnectedBody = anchor;
+        joint.BreakForce = 50f;
+        joint.Broken += _ => throw new InvalidOperationException("break handler fault");
+        var seen = weight.SceneObject.AddComponent<ContactRecorder>();
+
+        world.Step(120);
+
+        Assert.False(joint.IsConnected);
+        Assert.Contains(world.Log.Entries, e => e.Message.Contains("break handler fault"));
+        Assert.True(weight.Transform.Position.Y < 1f, $"the freed weight should have fallen to the ground, y = {weight.Transform.Position.Y}");
+        Assert.Equal(["contact-enter:Ground"], seen.Events);
+    }
+
+    [Fact]
     public void HandGrabsAnAnimatedLimbOnContactAndCarriesItOnceItGoesLimp()
     {
         using var world = new TestWorld();
