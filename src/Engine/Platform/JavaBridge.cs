@@ -93,6 +93,18 @@ public sealed class JavaBridge
             }
         }
 
-        return (culture.TwoLetterISOLanguageName, country);
+        return (AndroidLanguageCode(culture.TwoLetterISOLanguageName), country);
     }
+
+    /// <summary>
+    /// The phone's Locale reports the old ISO codes for Hebrew, Yiddish and Indonesian ("iw", "ji",
+    /// "in"), and translation tables are keyed by what the phone reports, so the desktop answers the same.
+    /// </summary>
+    public static string AndroidLanguageCode(string language) => language switch
+    {
+        "he" => "iw",
+        "yi" => "ji",
+        "id" => "in",
+        _ => language,
+    };
 }

@@ -23,8 +23,10 @@ public abstract partial class BaseDatabase
         {
             _migrationManager.initialize(previous);
         }
-        catch (InvalidOperationException e)
+        catch (Exception e)
         {
+            // The template is authored content and its builder may fail in any way; the saved
+            // files must still load, or the next save would overwrite them with authored values.
             Log.Error("[Database::migrateDB] Error: " + e);
             return;
         }

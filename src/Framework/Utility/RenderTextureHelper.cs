@@ -20,6 +20,8 @@ public static class RenderTextureHelper
         ArgumentNullException.ThrowIfNull(callback);
         // A step of zero would never leave the first column.
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(testPixelInterval);
+        // A negative border would sample outside the picture, failing frames into the census.
+        ArgumentOutOfRangeException.ThrowIfNegative(testOffset);
         return Census(rt, testOffset, testColor, testPixelInterval, callback);
     }
 

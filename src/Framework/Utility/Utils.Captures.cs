@@ -28,7 +28,16 @@ public static partial class Utils
         }
 
         var png = capture.RenderToPng(camera, SquareCaptureSize, SquareCaptureSize);
-        File.WriteAllBytes(OurTempSquareImageLocation(), png);
+        var path = OurTempSquareImageLocation();
+        try
+        {
+            File.WriteAllBytes(path, png);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk or a read-only folder must not take the game down with the capture.
+            Log.Error("[Utils::makeSquarePngFromOurVirtualThingy] Could not write " + path + ": " + e.Message);
+        }
     }
 
     /// <summary>A new texture holding what the camera last rendered, or null (logged) when no window exists.</summary>

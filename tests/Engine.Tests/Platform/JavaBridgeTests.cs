@@ -21,6 +21,8 @@ public sealed class JavaBridgeTests : IDisposable
     [InlineData("de-AT", "de", "AT")]
     [InlineData("fr", "fr", "")]
     [InlineData("", "en", "")]
+    [InlineData("he-IL", "iw", "IL")] // the phone reports the old codes, and tables follow the phone
+    [InlineData("id-ID", "in", "ID")]
     public void The_default_locale_answers_from_the_process_culture(string culture, string language, string country)
     {
         var previous = CultureInfo.CurrentCulture;

@@ -69,4 +69,7 @@ public sealed class RenderTextureHelperTests : IDisposable
         Assert.True(float.IsNaN(Assert.Single(results)));
         Assert.Throws<ArgumentOutOfRangeException>(() => RenderTextureHelper.getMatchRatio(Picture(), 0f, Color.Red, 0, results.Add));
     }
+    [Fact]
+    public void A_negative_border_is_refused_before_any_frame() =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => RenderTextureHelper.getMatchRatio(Picture(), -0.1f, Color.Red, 1, _ => { }));
 }

@@ -99,6 +99,18 @@ public sealed class UtilsTests : IDisposable
     }
 
     [Fact]
+    public void A_capture_that_cannot_be_written_is_logged_instead_of_thrown()
+    {
+        _world.Runtime.Services.Set<IScreenCapture>(new RecordingCapture());
+        Directory.CreateDirectory(Utils.OurTempSquareImageLocation());
+
+        Utils.makeSquarePngFromOurVirtualThingy(new SceneObject("camera").AddComponent<Camera>());
+
+        Assert.Contains(_world.Log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Error
+            && e.Message.StartsWith("[Utils::makeSquarePngFromOurVirtualThingy] Could not write ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_memory_address_is_upper_case_hex_and_stays_the_same_for_one_object()
     {
         var a = new object();

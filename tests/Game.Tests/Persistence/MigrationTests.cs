@@ -124,4 +124,19 @@ public sealed class MigrationTests : IDisposable
         Assert.Contains(_db.Errors(), e => e.StartsWith("[Database::migrateDB] Error: ", StringComparison.Ordinal) && e.Contains("GameStateSO_1.sdata", StringComparison.Ordinal));
         Assert.True(_db.World.Log.Contains("[Database::migrateDB] Total 2 files are updated!"));
     }
+    [Fact]
+    public void A_version_template_that_fails_to_build_is_logged_and_the_saved_data_still_loads()
+    {
+        _db.WriteSave("DataSO_0.sdata", "{\"level\":6,\"version\":100}");
+        var record = DatabaseFixture.Record(version: 102000);
+        var broken = new Template("Versions", () => throw new InvalidDataException("the template's content is missing"));
+
+        _db.Load([record], broken);
+
+        // The saved level is loaded (a later save must not overwrite it with the authored values)
+        // and the stored version is left for a mended build to migrate.
+        Assert.Equal(6, record.level);
+        Assert.Equal(100, record.version);
+        Assert.Contains(_db.Errors(), e => e.StartsWith("[Database::migrateDB] Error: ", StringComparison.Ordinal) && e.Contains("the template's content is missing", StringComparison.Ordinal));
+    }
 }
