@@ -51,7 +51,7 @@ public static class Analytics
         {
             File.AppendAllText(FilePath, line + "\n");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("[Analytics::ProgressionEvent] Could not write the event: " + e.Message);
         }
