@@ -6,6 +6,7 @@ namespace Engine.Diagnostics;
 /// </summary>
 public static class Log
 {
+    private static readonly object SinkLock = new();
     private static ILogSink[] _sinks = [ConsoleLogSink.Instance];
 
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -26,7 +27,7 @@ public static class Log
 
     public static void AddSink(ILogSink sink)
     {
-        lock (typeof(Log))
+        lock (SinkLock)
         {
             _sinks = [.. _sinks, sink];
         }
@@ -34,7 +35,7 @@ public static class Log
 
     public static void RemoveSink(ILogSink sink)
     {
-        lock (typeof(Log))
+        lock (SinkLock)
         {
             _sinks = Array.FindAll(_sinks, s => !ReferenceEquals(s, sink));
         }
