@@ -28,12 +28,7 @@ public sealed class BoneCurve
         var p = Positions;
         if (p.Length > 0)
         {
-            int i = 0;
-            while (i < p.Length - 1 && p[i + 1].Time <= seconds)
-            {
-                i++;
-            }
-
+            int i = SegmentAt(p, seconds);
             pose.Position = i == p.Length - 1
                 ? p[i].Value
                 : Vector3.Lerp(p[i].Value, p[i + 1].Value, Fraction(p[i].Time, p[i + 1].Time, seconds));
@@ -42,28 +37,30 @@ public sealed class BoneCurve
         var r = Rotations;
         if (r.Length > 0)
         {
-            int i = 0;
-            while (i < r.Length - 1 && r[i + 1].Time <= seconds)
-            {
-                i++;
-            }
-
+            int i = SegmentAt(r, seconds);
             pose.Rotation = i == r.Length - 1
                 ? r[i].Value
                 : Quaternion.Slerp(r[i].Value, r[i + 1].Value, Fraction(r[i].Time, r[i + 1].Time, seconds));
         }
     }
 
-    private static PositionKey[] Sorted(PositionKey[] keys)
+    /// <summary>The last key at or before <paramref name="seconds"/> (the first key before it starts).</summary>
+    private static int SegmentAt<TKey>(TKey[] keys, float seconds)
+        where TKey : struct, ITimedKey
     {
-        var copy = (PositionKey[])keys.Clone();
-        Array.Sort(copy, static (a, b) => a.Time.CompareTo(b.Time));
-        return copy;
+        int i = 0;
+        while (i < keys.Length - 1 && keys[i + 1].Time <= seconds)
+        {
+            i++;
+        }
+
+        return i;
     }
 
-    private static RotationKey[] Sorted(RotationKey[] keys)
+    private static TKey[] Sorted<TKey>(TKey[] keys)
+        where TKey : struct, ITimedKey
     {
-        var copy = (RotationKey[])keys.Clone();
+        var copy = (TKey[])keys.Clone();
         Array.Sort(copy, static (a, b) => a.Time.CompareTo(b.Time));
         return copy;
     }
