@@ -33,6 +33,7 @@ public sealed partial class Runtime : IDisposable
         Input = new InputState();
         Routines = new RoutineScheduler(this);
         Assets = new DataAssetRegistry();
+        Resources = new ResourceStore(options.ResourcesFolder);
         Scenes = new SceneService(this);
         Physics = new PhysicsWorld(this);
         Tweens = new Tweening.TweenSystem(Clock);
@@ -51,6 +52,9 @@ public sealed partial class Runtime : IDisposable
     public SceneService Scenes { get; }
 
     public DataAssetRegistry Assets { get; }
+
+    /// <summary>Files and code-made assets loaded by path; see <see cref="Engine.Resources"/>.</summary>
+    public ResourceStore Resources { get; }
 
     /// <summary>Where each frame's input comes from; none leaves the input as it was.</summary>
     public IInputSource? InputSource { get; set; }
