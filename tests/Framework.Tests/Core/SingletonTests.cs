@@ -7,11 +7,7 @@ public sealed class SingletonTests : IDisposable
 {
     private readonly TestWorld _world = new();
 
-    public void Dispose()
-    {
-        _world.Dispose();
-        SingletonDontDestroy<Keeper>.ResetAfterQuit();
-    }
+    public void Dispose() => _world.Dispose();
 
     public sealed class Manager : BaseSingleton<Manager>
     {
