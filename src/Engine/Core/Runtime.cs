@@ -99,6 +99,9 @@ public sealed partial class Runtime : IDisposable
     /// <summary>What the backend provides (screen capture, text metrics, ...), by type.</summary>
     public ServiceRegistry Services { get; } = new();
 
+    /// <summary>What <see cref="DeviceInfo.Network"/> reports instead of the machine's state; null for the real one.</summary>
+    public NetworkReach? NetworkOverride { get; set; }
+
     internal PreferencesState PreferencesState { get; } = new();
 
     internal bool AnalyticsInitialized { get; set; }
