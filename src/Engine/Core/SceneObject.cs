@@ -30,7 +30,8 @@ public sealed partial class SceneObject : EngineObject
     /// <summary>The scene this object belongs to (its root's scene).</summary>
     public Scene? Scene { get; private set; }
 
-    internal Runtime Runtime { get; }
+    /// <summary>The runtime the object was made in; per-runtime state of its components lives there.</summary>
+    public Runtime Runtime { get; }
 
     public string Tag
     {
