@@ -13,9 +13,9 @@ public sealed partial class Runtime : IDisposable
 {
     private static Runtime? _current;
 
-    private readonly HookList _fixedUpdate = new();
-    private readonly HookList _update = new();
-    private readonly HookList _lateUpdate = new();
+    private readonly HookList _fixedUpdate = new(Hook.FixedUpdate);
+    private readonly HookList _update = new(Hook.Update);
+    private readonly HookList _lateUpdate = new(Hook.LateUpdate);
     private readonly List<Component> _pendingStart = [];
     private bool _disposed;
 
