@@ -17,9 +17,9 @@ public sealed partial class Runtime : IDisposable
     // runtime sees its own, and a flow that never made one sees none.
     private static readonly AsyncLocal<Runtime?> CurrentRuntime = new();
 
-    private readonly HookList _fixedUpdate = new();
-    private readonly HookList _update = new();
-    private readonly HookList _lateUpdate = new();
+    private readonly HookList _fixedUpdate = new(Hook.FixedUpdate);
+    private readonly HookList _update = new(Hook.Update);
+    private readonly HookList _lateUpdate = new(Hook.LateUpdate);
     private readonly List<Component> _pendingStart = [];
     private bool _disposed;
 
