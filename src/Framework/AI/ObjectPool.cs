@@ -11,13 +11,11 @@ namespace Vorn.AI;
 /// </summary>
 public sealed class ObjectPool : BaseSingleton<ObjectPool>
 {
-    private static uint s_entityCount;
-
     private Dictionary<int, Dictionary<int, List<SceneObject>>>? _availableDict = [];
     private Dictionary<int, Dictionary<int, List<SceneObject>>>? _inUseDict = [];
 
     /// <summary>How many objects the single-object <see cref="acquire(int, int, Func{SceneObject}?)"/> has generated, over all pools.</summary>
-    public static uint EntityCount => s_entityCount;
+    public static uint EntityCount => Runtime.Current.GetState<ObjectPoolCounter>().s_entityCount;
 
     public SceneObject acquire(int categoryType, int entityType, Func<SceneObject>? generatorFunction = null)
     {
@@ -27,8 +25,9 @@ public sealed class ObjectPool : BaseSingleton<ObjectPool>
         if (free.Count == 0)
         {
             entity = Generate(generatorFunction);
-            entity.Name = entity.Name + "_" + s_entityCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            s_entityCount++;
+            var counter = SceneObject.Runtime.GetState<ObjectPoolCounter>();
+            entity.Name = entity.Name + "_" + counter.s_entityCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            counter.s_entityCount++;
             inUse.Add(entity);
             entity.SetActive(true);
         }

@@ -19,13 +19,14 @@ public static partial class AndroidVibrationEngine
     private static readonly long[] ErrorTimings = [25, 75, 25, 75, 25, 75, 25];
     private static readonly int[] ErrorAmplitudes = [50, 0, 50, 0, 50, 0, 250];
 
-    private static JavaObject? _vibrator;
-    private static JavaClass? _vibrationEffectClass;
-    private static int _androidAPILevel;
+    // Filled on first use, once per runtime: each runtime has its own (simulated) device.
+    private static JavaObject? _vibrator => State.Vibrator;
 
-    // The state is filled once per bridge: each runtime has its own simulated device, and a test
-    // that changes the API level makes a new runtime.
-    private static JavaBridge? _initializedFor;
+    private static JavaClass? _vibrationEffectClass => State.VibrationEffectClass;
+
+    private static int _androidAPILevel => State.AndroidAPILevel;
+
+    private static VibrationEngineState State => Engine.Runtime.Current.GetState<VibrationEngineState>();
 
     [Flags]
     private enum ConvertingOperation
@@ -195,23 +196,23 @@ public static partial class AndroidVibrationEngine
 
     private static void Initialize()
     {
-        var bridge = JavaBridge.Current;
-        if (ReferenceEquals(_initializedFor, bridge))
+        var state = State;
+        if (state.Initialized)
         {
             return;
         }
 
-        using (var activity = bridge.GetCurrentActivity())
+        using (var activity = JavaBridge.Current.GetCurrentActivity())
         {
-            _vibrator = activity.Call<JavaObject>("getSystemService", "vibrator");
+            state.Vibrator = activity.Call<JavaObject>("getSystemService", "vibrator");
         }
 
         using (var version = new JavaClass("android.os.Build$VERSION"))
         {
-            _androidAPILevel = version.GetStatic<int>("SDK_INT");
+            state.AndroidAPILevel = version.GetStatic<int>("SDK_INT");
         }
 
-        _vibrationEffectClass = _androidAPILevel >= 26 ? new JavaClass("android.os.VibrationEffect") : null;
-        _initializedFor = bridge;
+        state.VibrationEffectClass = state.AndroidAPILevel >= 26 ? new JavaClass("android.os.VibrationEffect") : null;
+        state.Initialized = true;
     }
 }
