@@ -17,6 +17,10 @@ public static class AppHost
         {
             Log.Info("[AppHost::Run] Data folder: " + DataFolder.PersistentDataPath);
             ProjectLayers.Apply();
+            if (options.HapticDebug)
+            {
+                Vorn.Haptics.HapticDebugger.Install();
+            }
             SandboxScene.Register(runtime.Scenes);
             if (!runtime.Scenes.IsRegistered(options.Scene))
             {

@@ -39,6 +39,20 @@ public sealed class HapticDebugger : Component
     /// <summary>The squares in slot order; only the first <see cref="LastFeedbacks"/>.Count are shown.</summary>
     public IReadOnlyList<Image> Boxes => _boxes;
 
+    /// <summary>Makes a debug overlay that survives scene loads; a haptic manager made later takes it up.</summary>
+    public static HapticDebugger Install()
+    {
+        var obj = new SceneObject("HapticDebugger");
+        DontDestroyOnLoad(obj);
+        var debugger = obj.AddComponent<HapticDebugger>();
+        if (SceneObject.FindFirstObjectByType<HapticManager>() is { } manager && manager.Debugger is null)
+        {
+            manager.Debugger = debugger;
+        }
+
+        return debugger;
+    }
+
     public void Feedback(HapticFeedbackType type)
     {
         if (IsActiveAndEnabled)

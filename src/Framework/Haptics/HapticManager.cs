@@ -32,6 +32,29 @@ public sealed class HapticManager : SingletonDontDestroy<HapticManager>
 
     public Routine? conditionalRepetableRoutine => _conditionalRepetableRoutine;
 
+    /// <summary>
+    /// Set-up: on top of the singleton's registration, makes vibrations felt on the desktop (a camera
+    /// shake) and takes up a debug overlay that was switched on before the manager existed.
+    /// </summary>
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!IsAlive(this))
+        {
+            return;
+        }
+
+        if (GetComponent<HapticCameraShake>() is null)
+        {
+            SceneObject.AddComponent<HapticCameraShake>();
+        }
+
+        if (!IsAlive(_debugger))
+        {
+            _debugger = SceneObject.FindFirstObjectByType<HapticDebugger>();
+        }
+    }
+
     public static void Feedback(HapticFeedbackType type) => instance?.feedback(type);
 
     public static void Repeat(HapticFeedbackType type = HapticFeedbackType.FeedbackRigid, float count = 1, float interval = 0.1f) =>
