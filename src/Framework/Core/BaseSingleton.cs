@@ -66,8 +66,4 @@ public abstract class BaseSingleton<T> : Component
 
         SingletonLookup.DestroyDuplicate(this, name);
     }
-
-    protected override void OnApplicationQuit()
-    {
-    }
 }

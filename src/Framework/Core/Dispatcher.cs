@@ -152,10 +152,6 @@ public sealed class Dispatcher : SingletonDontDestroy<Dispatcher>
         propagateRecursively(sender, inner, ParentOf(sender), eventData);
     }
 
-    protected override void Awake() => base.Awake();
-
-    protected override void OnDestroy() => base.OnDestroy();
-
     private void propagateRecursively<TEventData>(SceneObject sender, Dictionary<object, Delegate> inner, SceneObject? listener, Event<TEventData> eventData)
     {
         if (listener is null)

@@ -54,10 +54,6 @@ public abstract class SingletonDontDestroy<T> : Component
         SingletonLookup.DestroyDuplicate(this, name);
     }
 
-    protected override void OnDestroy()
-    {
-    }
-
     protected override void OnApplicationQuit()
     {
         _isDestroyed = true;

@@ -104,8 +104,4 @@ public sealed class DBMigrationManager : BaseSingleton<DBMigrationManager>
             _runtimeGeneratedVersionPrefab = null;
         }
     }
-
-    private static string readAllText(string path) => File.ReadAllText(path, Encoding.UTF8);
-
-    private static bool test() => true;
 }
