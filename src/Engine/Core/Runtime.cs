@@ -117,6 +117,9 @@ public sealed partial class Runtime : IDisposable
 
     internal RoutineScheduler Routines { get; }
 
+    /// <summary>Counts re-parentings, so layers that order objects by depth sort again only after one.</summary>
+    internal int HierarchyVersion { get; set; }
+
     /// <summary>
     /// One frame. This method is the only place the frame order is written down.
     /// </summary>
