@@ -7,7 +7,6 @@ namespace Engine.Tests.Physics;
 /// <summary>Beaten figures settle: their limbs stop and sleep within seconds, and a touch wakes them.</summary>
 public sealed class RagDollRestTests
 {
-
     private static List<RagDoll> BeatenFigures(float push)
     {
         var figures = new List<RagDoll>();

@@ -7,7 +7,6 @@ namespace Engine.Tests.Physics;
 /// <summary>While every body sleeps the steps cost nothing, yet changes made meanwhile are still seen.</summary>
 public sealed class RestingWorldTests
 {
-
     [Fact]
     public void Changes_made_while_every_body_sleeps_still_report_their_contacts()
     {
