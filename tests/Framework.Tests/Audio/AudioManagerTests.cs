@@ -145,6 +145,20 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_stepped_pitch_without_steps_stays_on_the_low_bound()
+    {
+        var asset = Asset(seconds: 1f);
+        asset.UsePitch = true;
+        asset.PitchRange = new RangedFloat(1.2f, 2f);
+        asset.PitchStepCount = 0;
+
+        _manager.play(asset);
+        _manager.play(asset);
+
+        Assert.Equal(1.2f, asset.source!.Pitch);
+    }
+
+    [Fact]
     public void With_sound_off_plays_are_ignored_but_the_asset_still_records_the_callers_source()
     {
         var asset = Asset();

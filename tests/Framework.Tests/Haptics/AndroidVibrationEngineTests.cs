@@ -131,6 +131,7 @@ public sealed class AndroidVibrationEngineTests : IDisposable
     [InlineData(new long[] { 30, 40, 50 }, new[] { 100, 0, 0 }, new long[] { 0, 30 })]
     [InlineData(new long[] { 30, 40 }, new[] { 0, 0 }, new long[0])]
     [InlineData(new long[] { 30, 40 }, new[] { 60, 90 }, new long[] { 0, 70 })]
+    [InlineData(new long[] { 30 }, new[] { 0, 90 }, new long[0])]
     public void Waveforms_become_off_on_patterns(long[] timings, int[] amplitudes, long[] pattern)
     {
         Assert.Equal(pattern, AndroidVibrationEngine.remapWaveFormToPattern(timings, amplitudes));
