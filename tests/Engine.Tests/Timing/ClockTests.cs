@@ -1,4 +1,4 @@
-namespace Engine.Tests.Core;
+namespace Engine.Tests.Timing;
 
 public sealed class ClockTests : IDisposable
 {
