@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -12,6 +13,8 @@ public sealed class MeshCollider : Collider
 {
     private Vector3[] _vertices = [];
     private int[] _indices = [];
+    private JVector[] _placed = [];
+    private Mesh? _sharedMesh;
     private bool _convex;
 
     public bool Convex
@@ -28,11 +31,41 @@ public sealed class MeshCollider : Collider
 
     public ReadOnlySpan<int> Indices => _indices;
 
+    /// <summary>
+    /// The mesh whose triangles the collider takes, read when it is assigned: change the mesh and
+    /// assign it again to rebuild (assigning none first is not needed). Assigning a mesh of the same
+    /// size as the last one copies into the collider's existing buffers, so a mesh re-baked and
+    /// re-assigned every frame does not allocate here.
+    /// </summary>
+    public Mesh? SharedMesh
+    {
+        get => _sharedMesh;
+        set
+        {
+            _sharedMesh = value;
+            if (value is null)
+            {
+                _vertices = [];
+                _indices = [];
+                MarkShapeDirty();
+                return;
+            }
+
+            CopyMesh(value.Vertices, value.Triangles);
+        }
+    }
+
     /// <summary>Sets the triangles (three indices each) in the object's local space.</summary>
     public void SetMesh(Vector3[] vertices, int[] indices)
     {
         ArgumentNullException.ThrowIfNull(vertices);
         ArgumentNullException.ThrowIfNull(indices);
+        _sharedMesh = null;
+        CopyMesh(vertices, indices);
+    }
+
+    private void CopyMesh(Vector3[] vertices, int[] indices)
+    {
         if (indices.Length % 3 != 0)
         {
             throw new ArgumentException($"A triangle list needs a multiple of three indices; got {indices.Length}.", nameof(indices));
@@ -46,8 +79,18 @@ public sealed class MeshCollider : Collider
             }
         }
 
-        _vertices = (Vector3[])vertices.Clone();
-        _indices = (int[])indices.Clone();
+        if (_vertices.Length != vertices.Length)
+        {
+            _vertices = new Vector3[vertices.Length];
+        }
+
+        if (_indices.Length != indices.Length)
+        {
+            _indices = new int[indices.Length];
+        }
+
+        vertices.CopyTo(_vertices, 0);
+        indices.CopyTo(_indices, 0);
         MarkShapeDirty();
     }
 
@@ -76,7 +119,12 @@ public sealed class MeshCollider : Collider
             return;
         }
 
-        var placed = new JVector[_vertices.Length];
+        if (_placed.Length != _vertices.Length)
+        {
+            _placed = new JVector[_vertices.Length];
+        }
+
+        var placed = _placed;
         for (int i = 0; i < _vertices.Length; i++)
         {
             placed[i] = Vector3.Transform(_vertices[i], toBody).ToJ();
@@ -84,11 +132,12 @@ public sealed class MeshCollider : Collider
 
         if (_convex)
         {
-            into.Add(new PointCloudShape(placed));
+            // Both Jitter constructors copy the points, so the buffer can be reused next time.
+            into.Add(new PointCloudShape((ReadOnlySpan<JVector>)placed));
             return;
         }
 
-        var mesh = new TriangleMesh(placed, _indices, false);
+        var mesh = new TriangleMesh((ReadOnlySpan<JVector>)placed, _indices, false);
         for (int i = 0; i < _indices.Length / 3; i++)
         {
             into.Add(new TriangleShape(mesh, i));
