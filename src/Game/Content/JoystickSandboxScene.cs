@@ -30,9 +30,9 @@ public static class JoystickSandboxScene
         sun.Transform.EulerAngles = new Vector3(45f, -40f, 0f);
 
         BuildTerrain();
-        var player = Ball("Player Ball", new Vector3(0f, 6f, -4f), new Color(0.95f, 0.35f, 0.25f), 1.2f);
-        Ball("Ball A", new Vector3(-5f, 9f, 4f), new Color(0.95f, 0.85f, 0.3f), 0.9f);
-        Ball("Ball B", new Vector3(4f, 11f, 2f), new Color(0.4f, 0.8f, 0.95f), 0.9f);
+        var player = Ball("Player Ball", new Vector3(0f, 6f, 1.2f), new Color(0.95f, 0.35f, 0.25f), 1.2f);
+        Ball("Ball A", new Vector3(-6f, 9f, 6f), new Color(0.95f, 0.85f, 0.3f), 0.9f);
+        Ball("Ball B", new Vector3(5f, 11f, -3f), new Color(0.4f, 0.8f, 0.95f), 0.9f);
 
         var joystick = JoystickSandboxInterface.Build();
         var steering = player.SceneObject.AddComponent<JoystickSteering>();

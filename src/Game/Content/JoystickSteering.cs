@@ -7,7 +7,7 @@ public sealed class JoystickSteering : Component
 {
     public VirtualJoystick? joystick;
     public Rigidbody? body;
-    public float force = 12f;
+    public float force = 4f;
 
     protected override void FixedUpdate()
     {
