@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Diagnostics;
 using Engine.Rendering;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -130,15 +131,27 @@ public sealed class MeshCollider : Collider
             placed[i] = Vector3.Transform(_vertices[i], toBody).ToJ();
         }
 
+        // Both Jitter constructors copy the points, so the buffer can be reused next time.
         if (_convex)
         {
-            // Both Jitter constructors copy the points, so the buffer can be reused next time.
-            into.Add(new PointCloudShape((ReadOnlySpan<JVector>)placed));
+            try
+            {
+                into.Add(new PointCloudShape((ReadOnlySpan<JVector>)placed));
+            }
+            catch (InvalidOperationException)
+            {
+                // Flat or collapsed points enclose no volume; a hull of them cannot be built.
+                Log.Warning("[MeshCollider::BuildShapes] " + SceneObject.Name + ": the convex mesh encloses no volume; it collides with nothing.");
+            }
+
             return;
         }
 
-        var mesh = new TriangleMesh((ReadOnlySpan<JVector>)placed, _indices, false);
-        for (int i = 0; i < _indices.Length / 3; i++)
+        // Triangles without area (a sphere's poles, a pose with collapsed bones) have no surface
+        // to touch; keeping them would make the mesh refuse to build and abort the physics step.
+        var mesh = new TriangleMesh((ReadOnlySpan<JVector>)placed, _indices, true);
+        int triangles = mesh.Indices.Length;
+        for (int i = 0; i < triangles; i++)
         {
             into.Add(new TriangleShape(mesh, i));
         }

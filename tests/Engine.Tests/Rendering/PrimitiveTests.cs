@@ -81,4 +81,22 @@ public sealed class PrimitiveTests
         world.Step(3);
         Assert.False(PhysicsApi.Raycast(new Vector3(0.2f, 0.2f, -5f), Vector3.UnitZ, 20f));
     }
+
+    [Fact]
+    public void A_mesh_with_triangles_without_area_still_collides_and_a_flat_convex_mesh_is_reported()
+    {
+        using var world = new TestWorld();
+
+        // The sphere's poles are fans of triangles with two corners in the same place.
+        var ball = new SceneObject("Ball");
+        ball.AddComponent<MeshCollider>().SharedMesh = PrimitiveMeshes.Sphere();
+        var flat = SceneObject.CreatePrimitive(PrimitiveType.Quad, "Flat");
+        flat.Transform.Position = new Vector3(10f, 0f, 0f);
+        flat.GetComponent<MeshCollider>()!.Convex = true;
+        world.Step(3);
+
+        Assert.True(PhysicsApi.Raycast(new Vector3(0.1f, 5f, 0.05f), -Vector3.UnitY, out var hit, 10f));
+        Assert.InRange(hit.Distance, 4.5f, 4.56f);
+        Assert.Contains(world.Log.Entries, e => e.Message == "[MeshCollider::BuildShapes] Flat: the convex mesh encloses no volume; it collides with nothing.");
+    }
 }
