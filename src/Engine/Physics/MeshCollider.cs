@@ -36,7 +36,8 @@ public sealed class MeshCollider : Collider
     /// The mesh whose triangles the collider takes, read when it is assigned: change the mesh and
     /// assign it again to rebuild (assigning none first is not needed). Assigning a mesh of the same
     /// size as the last one copies into the collider's existing buffers, so a mesh re-baked and
-    /// re-assigned every frame does not allocate here.
+    /// re-assigned every frame does not allocate here; one whose triangles did not move at all
+    /// leaves the physics shapes as they are.
     /// </summary>
     public Mesh? SharedMesh
     {
@@ -78,6 +79,13 @@ public sealed class MeshCollider : Collider
             {
                 throw new ArgumentException($"Index {index} is outside the {vertices.Length} vertices.", nameof(indices));
             }
+        }
+
+        // A pose baked again without moving (an idle figure) changes nothing: rebuilding the
+        // physics shapes for it would only make garbage.
+        if (_vertices.AsSpan().SequenceEqual(vertices) && _indices.AsSpan().SequenceEqual(indices))
+        {
+            return;
         }
 
         if (_vertices.Length != vertices.Length)

@@ -83,6 +83,27 @@ public sealed class PrimitiveTests
     }
 
     [Fact]
+    public void Reassigning_an_unchanged_mesh_keeps_the_built_shapes_and_a_moved_one_rebuilds_them()
+    {
+        using var world = new TestWorld();
+        var quad = SceneObject.CreatePrimitive(PrimitiveType.Quad);
+        var collider = quad.GetComponent<MeshCollider>()!;
+        var mesh = quad.GetComponent<MeshFilter>()!.Mesh!;
+        collider.SharedMesh = mesh;
+        world.Step(3);
+        var built = collider.Shapes[0];
+
+        collider.SharedMesh = mesh;
+        world.Step(3);
+        Assert.Same(built, collider.Shapes[0]);
+
+        mesh.Vertices[0].Z = -0.25f;
+        collider.SharedMesh = mesh;
+        world.Step(3);
+        Assert.NotSame(built, collider.Shapes[0]);
+    }
+
+    [Fact]
     public void A_mesh_with_triangles_without_area_still_collides_and_a_flat_convex_mesh_is_reported()
     {
         using var world = new TestWorld();
