@@ -15,6 +15,8 @@ public sealed class MeshCollider : Collider
     private Vector3[] _vertices = [];
     private int[] _indices = [];
     private JVector[] _placed = [];
+    private readonly List<MovableTriangleShape> _triangles = [];
+    private bool _onlyCornersMoved;
     private Mesh? _sharedMesh;
     private bool _convex;
 
@@ -88,6 +90,7 @@ public sealed class MeshCollider : Collider
             return;
         }
 
+        _onlyCornersMoved = _vertices.Length == vertices.Length && _indices.AsSpan().SequenceEqual(indices);
         if (_vertices.Length != vertices.Length)
         {
             _vertices = new Vector3[vertices.Length];
@@ -101,6 +104,26 @@ public sealed class MeshCollider : Collider
         vertices.CopyTo(_vertices, 0);
         indices.CopyTo(_indices, 0);
         MarkShapeDirty();
+    }
+
+    /// <summary>
+    /// When only the corners moved since the shapes were built, writes the new body-space corners
+    /// into the buffer the triangles read and returns true; the caller refreshes their boxes.
+    /// </summary>
+    internal bool TryMoveTrianglesInPlace(in Matrix4x4 toBody)
+    {
+        if (!_onlyCornersMoved || _convex || _triangles.Count == 0 || _placed.Length != _vertices.Length)
+        {
+            return false;
+        }
+
+        _onlyCornersMoved = false;
+        for (int i = 0; i < _vertices.Length; i++)
+        {
+            _placed[i] = Vector3.Transform(_vertices[i], toBody).ToJ();
+        }
+
+        return true;
     }
 
     internal override (Vector3 Center, Vector3 Extents) LocalBounds()
@@ -139,9 +162,10 @@ public sealed class MeshCollider : Collider
             placed[i] = Vector3.Transform(_vertices[i], toBody).ToJ();
         }
 
-        // Both Jitter constructors copy the points, so the buffer can be reused next time.
         if (_convex)
         {
+            // The hull copies the points, so the buffer can be reused next time.
+            _triangles.Clear();
             try
             {
                 into.Add(new PointCloudShape((ReadOnlySpan<JVector>)placed));
@@ -155,13 +179,20 @@ public sealed class MeshCollider : Collider
             return;
         }
 
-        // Triangles without area (a sphere's poles, a pose with collapsed bones) have no surface
-        // to touch; keeping them would make the mesh refuse to build and abort the physics step.
-        var mesh = new TriangleMesh((ReadOnlySpan<JVector>)placed, _indices, true);
-        int triangles = mesh.Indices.Length;
-        for (int i = 0; i < triangles; i++)
+        // Triangles without area (a sphere's poles, seams) have no surface to touch and are left
+        // out; a triangle moved in place later keeps the set chosen here.
+        _triangles.Clear();
+        for (int i = 0; i + 2 < _indices.Length; i += 3)
         {
-            into.Add(new TriangleShape(mesh, i));
+            int a = _indices[i], b = _indices[i + 1], c = _indices[i + 2];
+            if (JVector.Cross(placed[b] - placed[a], placed[c] - placed[a]).LengthSquared() < 1e-14f)
+            {
+                continue;
+            }
+
+            var triangle = new MovableTriangleShape(placed, a, b, c);
+            _triangles.Add(triangle);
+            into.Add(triangle);
         }
     }
 }

@@ -83,7 +83,7 @@ public sealed class PrimitiveTests
     }
 
     [Fact]
-    public void Reassigning_an_unchanged_mesh_keeps_the_built_shapes_and_a_moved_one_rebuilds_them()
+    public void Moved_corners_move_the_built_triangles_in_place_and_new_triangles_rebuild_them()
     {
         using var world = new TestWorld();
         var quad = SceneObject.CreatePrimitive(PrimitiveType.Quad);
@@ -97,10 +97,19 @@ public sealed class PrimitiveTests
         world.Step(3);
         Assert.Same(built, collider.Shapes[0]);
 
-        mesh.Vertices[0].Z = -0.25f;
+        // Tilt the quad's lower edge towards the ray's origin: the triangles stay, their corners move.
+        mesh.Vertices[0].Z = -1f;
+        mesh.Vertices[1].Z = -1f;
         collider.SharedMesh = mesh;
         world.Step(3);
-        Assert.NotSame(built, collider.Shapes[0]);
+        Assert.Same(built, collider.Shapes[0]);
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, -0.4f, -5f), Vector3.UnitZ, out var hit, 20f));
+        Assert.Equal(4.1f, hit.Distance, 3);
+
+        collider.SharedMesh = PrimitiveMeshes.Plane(2f, 2);
+        world.Step(3);
+        Assert.Equal(8, collider.Shapes.Count);
+        Assert.DoesNotContain(built, collider.Shapes);
     }
 
     [Fact]
