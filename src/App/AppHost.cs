@@ -22,6 +22,7 @@ public static class AppHost
                 Vorn.Haptics.HapticDebugger.Install();
             }
             SandboxScene.Register(runtime.Scenes);
+            JoystickSandboxScene.Register(runtime.Scenes);
             if (!runtime.Scenes.IsRegistered(options.Scene))
             {
                 Console.Error.WriteLine($"Unknown scene '{options.Scene}'.");
