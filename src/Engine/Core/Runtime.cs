@@ -107,6 +107,7 @@ public sealed partial class Runtime : IDisposable
         ProcessDestroyQueue();
 
         Clock.EndFrame();
+        Log.Flush();
     }
 
     /// <summary>Asks the application to end: quit hooks run now, the driver stops after this frame.</summary>
@@ -121,6 +122,7 @@ public sealed partial class Runtime : IDisposable
         QuitRequested = true;
         Broadcast(Hook.OnApplicationQuit, false);
         Preferences.Save();
+        Log.Flush();
     }
 
     public void NotifyFocus(bool hasFocus) => Broadcast(Hook.OnApplicationFocus, hasFocus);

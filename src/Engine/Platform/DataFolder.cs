@@ -10,6 +10,7 @@ public static class DataFolder
     public const string EnvironmentVariable = "VORN_DATA_DIR";
     private const string ApplicationFolder = "vorn";
     private static string? _override;
+    private static string? _reportedUnusable;
 
     /// <summary>The persistent data folder, without a trailing separator. Created on first read.</summary>
     public static string PersistentDataPath
@@ -17,7 +18,20 @@ public static class DataFolder
         get
         {
             var path = Resolve();
-            Directory.CreateDirectory(path);
+            try
+            {
+                Directory.CreateDirectory(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The game still runs: each save, preference or log write then fails and says so.
+                if (_reportedUnusable != path)
+                {
+                    _reportedUnusable = path;
+                    Diagnostics.Log.Error("[DataFolder::PersistentDataPath] Cannot use " + path + " as the data folder: " + e.Message);
+                }
+            }
+
             return path;
         }
     }
