@@ -67,7 +67,13 @@ public abstract partial class BaseDatabase
             {
                 try
                 {
-                    JsonUtility.FromJsonOverwrite(text, entry);
+                    var rejected = new List<string>();
+                    JsonUtility.FromJsonOverwrite(text, entry, rejected);
+                    for (int r = 0; r < rejected.Count; r++)
+                    {
+                        Log.Warning("[Database::loadGame] " + path + ": " + rejected[r]);
+                    }
+
                     found++;
                     continue;
                 }

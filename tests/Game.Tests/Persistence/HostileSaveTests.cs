@@ -68,6 +68,24 @@ public sealed class HostileSaveTests : IDisposable
         Assert.True(SafeFile.Exists(aside));
     }
 
+    [Theory]
+    [InlineData("{\"level\":\"x\",\"sound\":false}", "level")]
+    [InlineData("{\"level\":99999999999999999999,\"sound\":false}", "level")]
+    [InlineData("{\"level\":4,\"sound\":\"yes\"}", "sound")]
+    public void A_member_that_does_not_fit_keeps_its_value_and_the_line_names_file_and_member(string json, string member)
+    {
+        _db.WriteSave("DataSO_0.sdata", json);
+        var record = DatabaseFixture.Record(level: 9);
+        record.sound = true;
+
+        _db.Load([record]);
+
+        Assert.Equal(member == "level" ? 9 : 4, record.level);
+        Assert.Equal(member == "sound", record.sound);
+        Assert.Contains(_db.World.Log.Entries, e => e.Level == LogLevel.Warning
+            && e.Message.StartsWith("[Database::loadGame] " + RecordPath + ": member '" + member + "'", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_save_folder_that_cannot_be_listed_is_an_error_not_a_first_install()
     {
