@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Engine;
 using Engine.Diagnostics;
+using Engine.Platform;
 using Engine.Serialization;
 using Vorn.Core;
 
@@ -105,7 +106,8 @@ public sealed class DBMigrationManager : BaseSingleton<DBMigrationManager>
         }
     }
 
-    private static string readAllText(string path) => File.ReadAllText(path, Encoding.UTF8);
+    private static string readAllText(string path) =>
+        SafeFile.ReadTextCapped(path, SaveFileFormat.MaxFileSize, "[DBMigrationManager::readAllText]") ?? string.Empty;
 
     private static bool test() => true;
 }
