@@ -46,6 +46,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
             _writer.Write(entry.Level switch
             {
+                LogLevel.Verbose => "V ",
                 LogLevel.Warning => "W ",
                 LogLevel.Error => "E ",
                 _ => "I ",

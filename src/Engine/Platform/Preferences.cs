@@ -14,11 +14,9 @@ public static class Preferences
 
     // A few settings fit in kilobytes; anything near this is not a preferences file.
     private const long MaxFileSize = 1024 * 1024;
-    private static Dictionary<string, JsonElement>? _values;
-    private static string? _loadedFrom;
 
-    // A file that could not be read nor moved aside: saving would replace values we never saw.
-    private static string? _unreplaceable;
+    // Each runtime has its own values, so two runtimes in one process never see each other's settings.
+    private static PreferencesState State => Runtime.Current.PreferencesState;
 
     public static int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : defaultValue;
@@ -43,9 +41,9 @@ public static class Preferences
 
     public static void Save()
     {
-        if (_unreplaceable is not null && _unreplaceable == FilePath)
+        if (State.Unreplaceable is { } kept && kept == FilePath)
         {
-            Log.Error("[Preferences::Save] Not saving over " + _unreplaceable + ": it could not be read nor moved aside");
+            Log.Error("[Preferences::Save] Not saving over " + kept + ": it could not be read nor moved aside");
             return;
         }
 
@@ -55,7 +53,7 @@ public static class Preferences
     /// <summary>Forgets the in-memory values so the next read loads the file of the current data folder.</summary>
     public static void Reload()
     {
-        _values = null;
+        State.Values = null;
     }
 
     private static string FilePath => Path.Combine(DataFolder.PersistentDataPath, FileName);
@@ -65,13 +63,14 @@ public static class Preferences
         get
         {
             var path = FilePath;
-            if (_values is null || _loadedFrom != path)
+            var state = State;
+            if (state.Values is null || state.LoadedFrom != path)
             {
-                _values = Load(path);
-                _loadedFrom = path;
+                state.Values = Load(path);
+                state.LoadedFrom = path;
             }
 
-            return _values;
+            return state.Values;
         }
     }
 
@@ -82,7 +81,7 @@ public static class Preferences
     private static Dictionary<string, JsonElement> Load(string path)
     {
         const string Tag = "[Preferences::Load]";
-        _unreplaceable = null;
+        State.Unreplaceable = null;
         var text = SafeFile.TryReadText(path, MaxFileSize, out var kind, out var reason);
         if (kind == FileKind.Missing)
         {
@@ -109,7 +108,7 @@ public static class Preferences
         }
 
         // The file is kept under another name: the save at quit must not replace values we could not read.
-        _unreplaceable = SafeFile.MoveAside(path, reason, Tag) is null ? path : null;
+        State.Unreplaceable = SafeFile.MoveAside(path, reason, Tag) is null ? path : null;
         return [];
     }
 }

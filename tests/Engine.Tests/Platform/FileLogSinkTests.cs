@@ -2,6 +2,7 @@ using Engine.Diagnostics;
 
 namespace Engine.Tests.Platform;
 
+[Collection(nameof(FileLogSinkTests))]
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class FileLogSinkTests : IDisposable
 {
