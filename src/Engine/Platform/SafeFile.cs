@@ -167,7 +167,8 @@ public static partial class SafeFile
 
         try
         {
-            if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null)
+            // Both renames move the entry itself; only the folder one accepts a link to a folder.
+            if (Directory.Exists(path))
             {
                 Directory.Move(path, aside);
             }

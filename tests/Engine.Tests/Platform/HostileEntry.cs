@@ -9,6 +9,7 @@ public enum Hostile
     DeviceLink,
     Huge,
     Folder,
+    LinkToFolder,
     DanglingLink,
     Unreadable,
     BadUtf8,
@@ -56,6 +57,10 @@ public static class HostileEntry
             case Hostile.Folder:
                 Directory.CreateDirectory(path);
                 File.WriteAllBytes(Path.Combine(path, "inside"), intact);
+                break;
+            case Hostile.LinkToFolder:
+                Directory.CreateDirectory(path + ".elsewhere");
+                File.CreateSymbolicLink(path, path + ".elsewhere");
                 break;
             case Hostile.DanglingLink:
                 File.CreateSymbolicLink(path, path + ".nowhere");

@@ -24,6 +24,7 @@ public sealed class PreferencesFileTests : IDisposable
     [InlineData(Hostile.DeviceLink)]
     [InlineData(Hostile.Huge)]
     [InlineData(Hostile.Folder)]
+    [InlineData(Hostile.LinkToFolder)]
     [InlineData(Hostile.DanglingLink)]
     [InlineData(Hostile.Unreadable)]
     [InlineData(Hostile.BadUtf8)]

@@ -32,6 +32,7 @@ public sealed class HostileSaveTests : IDisposable
     [InlineData(Hostile.DeviceLink)]
     [InlineData(Hostile.Huge)]
     [InlineData(Hostile.Folder)]
+    [InlineData(Hostile.LinkToFolder)]
     [InlineData(Hostile.DanglingLink)]
     [InlineData(Hostile.Unreadable)]
     public void A_save_that_cannot_be_loaded_is_named_moved_aside_and_never_replaced_by_a_fresh_install(Hostile kind)
