@@ -15,6 +15,10 @@ public abstract partial class BaseDatabase
     // The save folder could not be listed: nothing was loaded, so nothing may be written over it.
     private bool _folderUnusable;
 
+    // Names the folder listing shows: one that cannot then be examined sits in a folder we may read
+    // but not search, and is not a missing file.
+    private readonly HashSet<string> _listed = [];
+
     private bool saveEntry(int i)
     {
         var entry = _saveData[i];
@@ -44,6 +48,7 @@ public abstract partial class BaseDatabase
     {
         var folder = SaveFolder;
         _unreplaceable.Clear();
+        _listed.Clear();
         _folderUnusable = false;
         if (!canList(folder))
         {
@@ -58,9 +63,14 @@ public abstract partial class BaseDatabase
             var path = folder + FileNameOf(entry.GetType(), i);
             if (!SaveFile.TryRead(path, out var text, out var kind, out var reason))
             {
-                if (kind == FileKind.Missing)
+                if (kind == FileKind.Missing && !_listed.Contains(FileNameOf(entry.GetType(), i)))
                 {
                     continue;
+                }
+
+                if (kind == FileKind.Missing)
+                {
+                    reason = "is listed but cannot be examined (the folder has no search rights)";
                 }
             }
             else
@@ -115,8 +125,11 @@ public abstract partial class BaseDatabase
                 return true;
             }
 
-            using var entries = Directory.EnumerateFileSystemEntries(folder).GetEnumerator();
-            entries.MoveNext();
+            foreach (var entry in Directory.EnumerateFileSystemEntries(folder))
+            {
+                _listed.Add(Path.GetFileName(entry));
+            }
+
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

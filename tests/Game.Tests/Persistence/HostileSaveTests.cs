@@ -87,11 +87,13 @@ public sealed class HostileSaveTests : IDisposable
             && e.Message.StartsWith("[Database::loadGame] " + RecordPath + ": member '" + member + "'", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_save_folder_that_cannot_be_listed_is_an_error_not_a_first_install()
+    [Theory]
+    [InlineData(UnixFileMode.UserWrite | UnixFileMode.UserExecute, "cannot be listed")]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite, "cannot be examined")]
+    public void A_save_folder_that_cannot_be_listed_or_searched_is_an_error_not_a_first_install(UnixFileMode mode, string reason)
     {
         _db.WriteSave("DataSO_0.sdata", Level7);
-        File.SetUnixFileMode(_db.SaveFolder, UnixFileMode.UserWrite);
+        File.SetUnixFileMode(_db.SaveFolder, mode);
         var record = DatabaseFixture.Record(level: 1);
 
         var database = _db.Load([record]);
@@ -102,7 +104,7 @@ public sealed class HostileSaveTests : IDisposable
             return;
         }
 
-        Assert.Contains(_db.Errors(), e => e.StartsWith("[Database::loadGame] Error: the save folder ", StringComparison.Ordinal) && e.Contains("cannot be listed", StringComparison.Ordinal));
+        Assert.Contains(_db.Errors(), e => e.StartsWith("[Database::loadGame] Error: ", StringComparison.Ordinal) && e.Contains(reason, StringComparison.Ordinal));
         database.saveGame();
         Assert.False(database.lastSaveSucceeded);
         File.SetUnixFileMode(_db.SaveFolder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
