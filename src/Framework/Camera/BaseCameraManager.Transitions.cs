@@ -1,0 +1,63 @@
+using System.Numerics;
+using Engine;
+using Engine.Tweening;
+
+namespace Vorn.Cameras;
+
+public abstract partial class BaseCameraManager<T>
+{
+    private void dynamicTransition(BaseCamera<T> from, BaseCamera<T> to, float duration = 1f, Ease ease = Ease.Linear, Action<BaseCamera<T>>? onCallback = null)
+    {
+        from.disableCamera();
+        to.disableCamera();
+        _currentCamera = to;
+        var carrier = _transitionCamera ?? to;
+        carrier.enableCamera();
+        var entry = new CustomTransition();
+        entry.initialize(this, carrier, from, to, duration, ease, onCallback);
+        _customTransitionOperations.Add(entry);
+    }
+
+    // Played after all frame updates, so cameras that follow their targets in the update phase
+    // are blended from where they stand this frame.
+    private void playTransitions()
+    {
+        if (!_busy)
+        {
+            if (_customTransitionOperations.Count == 0)
+            {
+                return;
+            }
+
+            var next = _customTransitionOperations[0];
+            _transition = next;
+            next.transition.Transform.SetPositionAndRotation(next.from.Transform.Position, next.from.Transform.Rotation);
+            next.from.disableCamera();
+            next.transition.enableCamera();
+            next.elapsedTime = 0f;
+            _busy = true;
+        }
+
+        var t = _transition!;
+        t.elapsedTime = Math.Clamp(t.elapsedTime + (Time.DeltaTime / t.duration), 0f, 1f);
+        float a = Easing.Evaluate(t.ease, t.elapsedTime);
+        float clamped = Math.Clamp(a, 0f, 1f);
+
+        var fromNode = t.from.Transform;
+        var toNode = t.to.Transform;
+        var position = Vector3.Lerp(fromNode.Position, toNode.Position, clamped);
+        var rotation = Quaternion.Normalize(Quaternion.Lerp(fromNode.Rotation, toNode.Rotation, clamped));
+        t.transition.Transform.SetPositionAndRotation(position, rotation);
+        t.transition.FOV = t.from.FOV + ((t.to.FOV - t.from.FOV) * clamped);
+
+        if (a >= 1f)
+        {
+            _busy = false;
+            t.transition.disableCamera();
+            t.to.enableCamera();
+            _customTransitionOperations.RemoveAt(0);
+            _transition = null;
+            t.onCompleteCallback?.Invoke(t.to);
+        }
+    }
+}
