@@ -55,7 +55,7 @@ public abstract partial class BaseCamera<T>
         _targetRotation = rigidRotation(targetRotation);
         _deltaTime = _updateMethod == CameraUpdateMethod.Fixed ? Time.FixedDeltaTime : Time.DeltaTime;
         var rotation = Quaternion.Slerp(_cachedTransform.Rotation, _targetRotation, _deltaTime / _rotationTime);
-        var position = SmoothDampStep(_cachedTransform.Position, _targetPosition, ref _velocity, _smoothTime, float.PositiveInfinity, _deltaTime);
+        var position = VectorMath.SmoothDamp(_cachedTransform.Position, _targetPosition, ref _velocity, _smoothTime, float.PositiveInfinity, _deltaTime);
         _cachedTransform.SetPositionAndRotation(position, rotation);
     }
 
