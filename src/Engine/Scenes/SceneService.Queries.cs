@@ -2,6 +2,9 @@ namespace Engine;
 
 public sealed partial class SceneService
 {
+    /// <summary>How many scenes can be loaded by name: the scenes of the build.</summary>
+    public int RegisteredSceneCount => _builders.Count;
+
     public SceneObject? FindWithTag(string tag)
     {
         SceneObject? found = null;
