@@ -72,6 +72,5 @@ public sealed class CameraFixture : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        SingletonDontDestroy<Dispatcher>.ResetAfterQuit();
     }
 }

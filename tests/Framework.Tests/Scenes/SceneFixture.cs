@@ -52,9 +52,6 @@ public sealed class SceneFixture : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        SingletonDontDestroy<Dispatcher>.ResetAfterQuit();
-        SingletonDontDestroy<SceneManager>.ResetAfterQuit();
-        SingletonDontDestroy<TransitionAgent>.ResetAfterQuit();
     }
 
     private static SceneObject Child(SceneObject parent, string name)
