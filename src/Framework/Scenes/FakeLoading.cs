@@ -46,11 +46,8 @@ public struct FakeLoading
     }
 
     internal readonly float _getRandomRatio() =>
-        _currentRatio <= 0.5f ? closedRange(0.1f, 0.15f) : closedRange(0.01f, 0.03f);
+        _currentRatio <= 0.5f ? SeededRandom.RangeInclusive(0.1f, 0.15f) : SeededRandom.RangeInclusive(0.01f, 0.03f);
 
     internal readonly float _getRandomTime() =>
-        _currentRatio <= 0.8f ? 0f : closedRange(0.016f, 0.05f);
-
-    // Until the engine's inclusive range arrives.
-    private static float closedRange(float min, float max) => SeededRandom.Range(min, max);
+        _currentRatio <= 0.8f ? 0f : SeededRandom.RangeInclusive(0.016f, 0.05f);
 }
