@@ -18,6 +18,7 @@ public static class AppHost
             Log.Info("[AppHost::Run] Data folder: " + DataFolder.PersistentDataPath);
             ProjectLayers.Apply();
             SandboxScene.Register(runtime.Scenes);
+            ScreensDemo.ScreensDemoScene.Register(runtime.Scenes);
             if (!runtime.Scenes.IsRegistered(options.Scene))
             {
                 Console.Error.WriteLine($"Unknown scene '{options.Scene}'.");
