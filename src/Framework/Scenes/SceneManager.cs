@@ -23,6 +23,7 @@ public sealed partial class SceneManager : SingletonDontDestroy<SceneManager>
     private ActiveScene _prevScene;
     private float _sceneTotalLoadTime;
     private readonly List<string> _loadedAdditiveScenes = [];
+    private readonly WaitForSeconds _pollInterval = new(0.1f);
     private int _sceneCount;
     private int _sceneCountInBuildSettings;
 
@@ -109,7 +110,7 @@ public sealed partial class SceneManager : SingletonDontDestroy<SceneManager>
         while (true)
         {
             this.dispatchEvent(new Event<float>("SceneLoadingProgress", currentProgress));
-            yield return new WaitForSeconds(0.1f);
+            yield return _pollInterval;
 
             float progress = operation.Progress;
             if (progress >= 1f && operation.IsDone)
