@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Diagnostics;
 using Engine.Tweening;
 
 namespace Vorn.Cameras;
@@ -8,13 +9,23 @@ public abstract partial class BaseCameraManager<T>
 {
     private void dynamicTransition(BaseCamera<T> from, BaseCamera<T> to, float duration = 1f, Ease ease = Ease.Linear, Action<BaseCamera<T>>? onCallback = null)
     {
+        // Without a camera to carry the blend there is nothing to render it with: switch at once.
+        if (_transitionCamera is null || !IsAlive(_transitionCamera))
+        {
+            Log.Warning("[CameraManager::dynamicTransition] No transition camera is registered; switching at once.");
+            from.disableCamera();
+            to.enableCamera();
+            _currentCamera = to;
+            onCallback?.Invoke(to);
+            return;
+        }
+
         from.disableCamera();
         to.disableCamera();
         _currentCamera = to;
-        var carrier = _transitionCamera ?? to;
-        carrier.enableCamera();
+        _transitionCamera.enableCamera();
         var entry = new CustomTransition();
-        entry.initialize(this, carrier, from, to, duration, ease, onCallback);
+        entry.initialize(this, _transitionCamera, from, to, duration, ease, onCallback);
         _customTransitionOperations.Add(entry);
     }
 

@@ -31,7 +31,7 @@ public sealed class CameraFixture : IDisposable
     public TestCameraManager Manager = null!;
     public Transform Parent = null!;
 
-    public CameraFixture(Action<CameraFixture>? extra = null, bool initialize = true)
+    public CameraFixture(Action<CameraFixture>? extra = null, bool initialize = true, bool withTransition = true)
     {
         World.Runtime.Scenes.Register("Cameras", _ =>
         {
@@ -41,7 +41,11 @@ public sealed class CameraFixture : IDisposable
             Add("Main", TestCam.Main, Vector3.Zero, 60f);
             Add("Side", TestCam.Side, new Vector3(10f, 0f, 0f), 40f);
             Add("Top", TestCam.Top, new Vector3(0f, 10f, 0f), 80f);
-            Add("Transition", TestCam.Transition, new Vector3(0f, 0f, -50f), 60f, isTransition: true);
+            if (withTransition)
+            {
+                Add("Transition", TestCam.Transition, new Vector3(0f, 0f, -50f), 60f, isTransition: true);
+            }
+
             extra?.Invoke(this);
         });
         World.Runtime.Scenes.LoadScene("Cameras");

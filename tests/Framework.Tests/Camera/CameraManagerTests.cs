@@ -162,4 +162,18 @@ public sealed class CameraManagerTests
         f.Manager.popCamera();
         Assert.Same(f["Main"], f.Manager.currentCamera);
     }
+
+    [Fact]
+    public void Without_a_transition_camera_a_blended_switch_happens_at_once_and_completes()
+    {
+        using var f = new CameraFixture(withTransition: false);
+        Vorn.Cameras.BaseCamera<TestCam>? done = null;
+
+        f.Manager.switchCamera(TestCam.Side, 1f, Ease.Linear, c => done = c);
+
+        Assert.Same(f["Side"], done);
+        Assert.True(f.Renders("Side"));
+        Assert.False(f.Renders("Main"));
+        Assert.Equal(0, f.Manager.queuedTransitions);
+    }
 }
