@@ -5,10 +5,6 @@ namespace Vorn.Scenes;
 
 public sealed partial class SceneManager
 {
-    // Additive loads still under way, and those asked to unload before they finished.
-    private readonly Dictionary<string, SceneLoadOperation> _pendingAdditive = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _unloadWhenLoaded = new(StringComparer.Ordinal);
-
     public void addScene(string sceneName) => loadAdditiveScene(sceneName, false);
 
     /// <summary>Loads a scene on top of the current ones and makes it active when it is loaded.</summary>
@@ -28,11 +24,9 @@ public sealed partial class SceneManager
             return;
         }
 
-        _unloadWhenLoaded.Remove(sceneName);
         var operation = scenes.LoadSceneAsync(sceneName, LoadSceneMode.Additive);
         operation.AllowSceneActivation = true;
-        _pendingAdditive[sceneName] = operation;
-        operation.Completed += op => onAdditiveLoaded(sceneName, op);
+        operation.Completed += onAdditiveLoaded;
         _loadedAdditiveScenes.Add(sceneName);
     }
 
@@ -70,31 +64,11 @@ public sealed partial class SceneManager
         _loadedAdditiveScenes.Clear();
     }
 
-    private void unload(string sceneName)
+    // A scene still loading is cancelled by the engine instead, so it never arrives unlisted.
+    private void unload(string sceneName) => Scenes.UnloadSceneAsync(sceneName);
+
+    private void onAdditiveLoaded(SceneLoadOperation operation)
     {
-        if (_pendingAdditive.ContainsKey(sceneName))
-        {
-            // Not built yet: it is unloaded as soon as it is, so it never stays behind unlisted.
-            _unloadWhenLoaded.Add(sceneName);
-            return;
-        }
-
-        Scenes.UnloadSceneAsync(sceneName);
-    }
-
-    private void onAdditiveLoaded(string sceneName, SceneLoadOperation operation)
-    {
-        if (_pendingAdditive.TryGetValue(sceneName, out var pending) && ReferenceEquals(pending, operation))
-        {
-            _pendingAdditive.Remove(sceneName);
-        }
-
-        if (_unloadWhenLoaded.Remove(sceneName) && operation.Scene is { } built)
-        {
-            Scenes.UnloadSceneAsync(built);
-            return;
-        }
-
         if (operation.Scene is { } scene)
         {
             Scenes.SetActiveScene(scene);

@@ -53,6 +53,8 @@ public abstract partial class BaseUIManager<T> : BaseSingleton<BaseUIManager<T>>
     {
         int n = _uiList.Count;
         canvas.Transform.SetParent(_UIContainer, worldPositionStays: true);
+        // Under a container that is itself a canvas, the order must still count among all canvases.
+        canvas.canvas.OverrideSorting = true;
         canvas.canvas.SortingOrder = n;
         _uiDict[canvas.type] = canvas;
         _uiList.Add(canvas);

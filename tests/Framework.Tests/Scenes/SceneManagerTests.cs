@@ -74,6 +74,8 @@ public sealed class SceneManagerTests
         f.World.Step(12);
         Assert.NotNull(scenes.GetSceneByName("Hud"));
         Assert.Equal("Hud", scenes.ActiveScene!.Name);
+        Assert.True(f.World.Log.Contains("[SceneManager::onActiveSceneChanged] Current: Overlay, Next: Hud"));
+        Assert.True(f.World.Log.Contains("[SceneManager::OnSceneLoaded] Hud, Mode: Additive"));
 
         f.Manager.unloadAdditiveScene();
         f.World.Step(2);
