@@ -39,8 +39,4 @@ public abstract class UIBaseMenuCanvas<T> : Component
     public abstract void menuDidDisappear();
 
     protected override void Awake() => addItselfToManager(false);
-
-    protected override void Start()
-    {
-    }
 }
