@@ -85,16 +85,19 @@ public abstract partial class BaseCameraManager<T> : BaseSingleton<BaseCameraMan
             return;
         }
 
+        // A caller waiting for its camera hears back on every path, not only after a blend.
         if (duration <= 0f)
         {
             from.disableCamera();
             to.enableCamera();
             _currentCamera = to;
+            onCallback?.Invoke(to);
             return;
         }
 
         if (ReferenceEquals(from, to))
         {
+            onCallback?.Invoke(to);
             return;
         }
 

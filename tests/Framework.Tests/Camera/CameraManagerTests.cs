@@ -37,21 +37,21 @@ public sealed class CameraManagerTests
     }
 
     [Fact]
-    public void Switching_to_the_current_camera_blended_does_nothing_and_at_once_re_enables_it()
+    public void Switching_to_the_current_camera_blended_changes_nothing_and_at_once_re_enables_it_both_calling_back()
     {
         using var f = new CameraFixture();
-        int calls = 0;
+        var calls = new List<string>();
 
-        f.Manager.switchCamera(TestCam.Main, 1f, Ease.Linear, _ => calls++);
+        f.Manager.switchCamera(TestCam.Main, 1f, Ease.Linear, c => calls.Add(c.Name));
         Assert.Equal(0, f.Manager.queuedTransitions);
-        f.Manager.switchCamera(TestCam.Main, 0f, Ease.Linear, _ => calls++);
+        f.Manager.switchCamera(TestCam.Main, 0f, Ease.Linear, c => calls.Add(c.Name));
         Assert.True(f.Renders("Main"));
 
-        f.Manager.switchCamera(TestCam.Side, 0f, Ease.Linear, _ => calls++);
+        f.Manager.switchCamera(TestCam.Side, 0f, Ease.Linear, c => calls.Add(c.Name));
         Assert.False(f.Renders("Main"));
         Assert.True(f.Renders("Side"));
         Assert.Same(f["Side"], f.Manager.currentCamera);
-        Assert.Equal(0, calls);
+        Assert.Equal(["Main", "Main", "Side"], calls);
     }
 
     [Fact]
