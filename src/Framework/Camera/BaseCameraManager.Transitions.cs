@@ -7,6 +7,9 @@ namespace Vorn.Cameras;
 
 public abstract partial class BaseCameraManager<T>
 {
+    // Finished blends are kept for the next switch, so switching cameras does not allocate.
+    private readonly Stack<CustomTransition> _spareTransitions = new();
+
     private void dynamicTransition(BaseCamera<T> from, BaseCamera<T> to, float duration = 1f, Ease ease = Ease.Linear, Action<BaseCamera<T>>? onCallback = null)
     {
         // Without a camera to carry the blend there is nothing to render it with: switch at once.
@@ -24,7 +27,7 @@ public abstract partial class BaseCameraManager<T>
         to.disableCamera();
         _currentCamera = to;
         _transitionCamera.enableCamera();
-        var entry = new CustomTransition();
+        var entry = _spareTransitions.Count > 0 ? _spareTransitions.Pop() : new CustomTransition();
         entry.initialize(this, _transitionCamera, from, to, duration, ease, onCallback);
         _customTransitionOperations.Add(entry);
     }
@@ -68,7 +71,11 @@ public abstract partial class BaseCameraManager<T>
             t.to.enableCamera();
             _customTransitionOperations.RemoveAt(0);
             _transition = null;
-            t.onCompleteCallback?.Invoke(t.to);
+            var callback = t.onCompleteCallback;
+            var arrived = t.to;
+            t.initialize(this, null!, null!, null!, 0f, Ease.Linear, null);
+            _spareTransitions.Push(t);
+            callback?.Invoke(arrived);
         }
     }
 }
