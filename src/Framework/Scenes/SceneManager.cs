@@ -168,7 +168,7 @@ public sealed partial class SceneManager : SingletonDontDestroy<SceneManager>
         scenes.SceneUnloaded -= OnSceneUnloaded;
     }
 
-    private SceneService Scenes => Runtime.Current.Scenes;
+    private SceneService Scenes => SceneObject.Runtime.Scenes;
 
     private void initialSceneOperations()
     {
