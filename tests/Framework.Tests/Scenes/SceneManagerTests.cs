@@ -40,6 +40,29 @@ public sealed class SceneManagerTests
         Assert.True(f.World.Log.Contains("[SceneManager::OnSceneLoaded] Level, Mode: Single"));
     }
 
+    [Theory]
+    [InlineData(false, false)]   // the default transition: running tweens stop without completing
+    [InlineData(true, true)]     // a given transition: tweens are left alone
+    public void Push_without_a_transition_stops_running_tweens_first(bool withTransition, bool expectedRan)
+    {
+        using var f = new SceneFixture();
+        bool ran = false;
+        Tween.DelayedCall(0.5f, () => ran = true).SetRealTime();
+
+        if (withTransition)
+        {
+            f.Manager.pushScene("Level", DefaultTransition.defaultTransition);
+        }
+        else
+        {
+            f.Manager.pushScene("Level");
+        }
+
+        f.World.Runner.StepSeconds(1f);
+        Assert.Equal(expectedRan, ran);
+        Assert.Equal("Level", f.World.Runtime.Scenes.ActiveScene!.Name);
+    }
+
     [Fact]
     public void A_push_during_a_load_is_refused_and_leaves_the_covering_fade_running()
     {
