@@ -23,9 +23,10 @@ public static class AppCommandLine
         var seed = new Option<int>("--seed") { Description = "Seed of the random source.", DefaultValueFactory = _ => 12345 };
         var logLevel = new Option<Engine.Diagnostics.LogLevel>("--log-level") { Description = "Least important log lines written: verbose, info, warning or error.", DefaultValueFactory = _ => Engine.Diagnostics.LogLevel.Info };
         var debug = new Option<bool>("--debug") { Description = "Write verbose diagnostic lines too (same as --log-level verbose)." };
+        var hapticDebug = new Option<bool>("--haptic-debug") { Description = "Show each vibration as a coloured square along the top of the window." };
         var scene = new Option<string>("--scene") { Description = "Scene to start on.", DefaultValueFactory = _ => SandboxScene.Name };
 
-        var root = new RootCommand("Vorn: the game and its engine.") { headless, frames, dataDir, stats, screenshot, emptyFrame, seed, logLevel, debug, scene };
+        var root = new RootCommand("Vorn: the game and its engine.") { headless, frames, dataDir, stats, screenshot, emptyFrame, seed, logLevel, debug, hapticDebug, scene };
         root.SetAction(parse => run(new AppOptions
         {
             Headless = parse.GetValue(headless),
@@ -37,6 +38,7 @@ public static class AppCommandLine
             Seed = parse.GetValue(seed),
             Scene = parse.GetValue(scene)!,
             LogLevel = parse.GetValue(debug) ? Engine.Diagnostics.LogLevel.Verbose : parse.GetValue(logLevel),
+            HapticDebug = parse.GetValue(hapticDebug),
         }));
         return root;
     }

@@ -17,8 +17,13 @@ public static class AppHost
         {
             Log.Info("[AppHost::Run] Data folder: " + DataFolder.PersistentDataPath);
             ProjectLayers.Apply();
+            if (options.HapticDebug)
+            {
+                Vorn.Haptics.HapticDebugger.Install();
+            }
             SandboxScene.Register(runtime.Scenes);
             ScreensDemo.ScreensDemoScene.Register(runtime.Scenes);
+            JoystickSandboxScene.Register(runtime.Scenes);
             if (!runtime.Scenes.IsRegistered(options.Scene))
             {
                 Console.Error.WriteLine($"Unknown scene '{options.Scene}'.");
