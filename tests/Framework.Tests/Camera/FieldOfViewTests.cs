@@ -37,7 +37,7 @@ public sealed class FieldOfViewTests
     [Theory]
     [InlineData(60f, 9f / 16f, 91.49f, 8.889f)]
     [InlineData(60f, 16f / 9f, 35.98f, 2.8125f)]
-    [InlineData(179.9f, 0.3f, 180f, 16.667f)]
+    [InlineData(179.9f, 0.3f, 180f, 16.667f)]   // near the 180-degree bound on a narrow screen
     public void The_horizontal_camera_keeps_the_horizontal_field_of_view(float horizontal, float aspect, float vertical, float ortho)
     {
         using var world = new TestWorld();
@@ -77,5 +77,27 @@ public sealed class FieldOfViewTests
         world.Step();
 
         Assert.Equal(35.98f, camera.FieldOfView, 1);
+    }
+
+    [Fact]
+    public void The_vertical_field_of_view_is_held_inside_its_bounds()
+    {
+        using var world = new TestWorld();
+        EngineCamera camera = null!;
+        HorizontalCamera adapter = null!;
+        world.Runtime.Scenes.Register("S", _ =>
+        {
+            var obj = new SceneObject("Cam");
+            camera = obj.AddComponent<EngineCamera>();
+            camera.Aspect = 0.5f;
+            adapter = obj.AddComponent<HorizontalCamera>();
+            adapter.fovMinMax = new System.Numerics.Vector2(30f, 120f);
+        });
+        world.Runtime.Scenes.LoadScene("S");
+
+        adapter.FieldOfView = 150f;     // 164.7 degrees unbounded
+        Assert.Equal(120f, camera.FieldOfView);
+        adapter.FieldOfView = 10f;      // 19.9 degrees unbounded
+        Assert.Equal(30f, camera.FieldOfView);
     }
 }
