@@ -77,4 +77,31 @@ public sealed class BaseCameraTests
 
         Assert.InRange(last, 9.9f, 10f);
     }
+
+    [Fact]
+    public void A_fixed_camera_follows_on_physics_steps_only()
+    {
+        Transform target = null!;
+        TestCamera follower = null!;
+        using var f = new CameraFixture(c =>
+        {
+            target = new SceneObject("Player").Transform;
+            follower = c.Add("Follow", TestCam.Main, Vector3.Zero, 60f, target: target, method: Vorn.Cameras.CameraUpdateMethod.Fixed);
+        });
+        f.World.Runner.FrameDelta = 0.005f;     // four frames to one 0.02 s physics step
+        f.World.Runner.StepSeconds(0.1f);
+
+        int moved = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            target.Position = new Vector3(i + 1f, 0f, 0f);
+            f.World.Step();
+            if (follower.Transform.Position.X == i + 1f)
+            {
+                moved++;
+            }
+        }
+
+        Assert.InRange(moved, 9, 11);
+    }
 }
