@@ -16,7 +16,9 @@ public abstract partial class BaseUIManager<T>
         arriving.menuWillAppear();
         leaving?.menuWillDisappear();
 
-        transition(transitionType, OperationType.Push, arriving.menu, time, leaving, arriving, _currentPresentation, null);
+        // Pushing the menu already on screen (a double tap) must not switch it off when the slide ends.
+        var toDeactivate = ReferenceEquals(leaving, arriving) ? null : _currentPresentation;
+        transition(transitionType, OperationType.Push, arriving.menu, time, leaving, arriving, toDeactivate, null);
 
         var presentation = new CanvasPresentation(PresentationType.Pushed, arriving);
         _currentPresentation = presentation;

@@ -69,6 +69,20 @@ public sealed class MenuManagerTests
     }
 
     [Fact]
+    public void Pushing_the_menu_already_on_screen_keeps_it_on_when_the_slide_ends()
+    {
+        using var f = Started(Home, Shop);
+        f.Manager.push(Shop);
+        f.Manager.push(Shop);
+
+        f.World.Runner.StepSeconds(Time + 0.05f);
+
+        Assert.True(f.IsOn(Shop));
+        Assert.False(f.IsOn(Home));
+        Assert.Equal(3, f.Manager.stackCount);
+    }
+
+    [Fact]
     public void Pop_to_a_type_deeper_in_the_stack_tells_every_menu_above_it_at_once()
     {
         using var f = Started(Home, Shop, Settings);
