@@ -32,6 +32,7 @@ public static class AppHost
                 Vorn.Haptics.HapticDebugger.Install();
             }
             SandboxScene.Register(runtime.Scenes);
+            ScreensDemo.ScreensDemoScene.Register(runtime.Scenes);
             JoystickSandboxScene.Register(runtime.Scenes);
             if (!runtime.Scenes.IsRegistered(options.Scene))
             {
