@@ -8,7 +8,8 @@ namespace Vorn.Bench.Physics;
 /// <summary>
 /// What six beaten enemies cost per fixed step: in the first three seconds after they were knocked
 /// down (a fresh scene each iteration, 150 steps from the blow), and once they have come to rest
-/// (ten seconds later). Beside them, one step of a world with no bodies at all.
+/// (ten seconds later). <see cref="Push"/> is the blow: zero leaves them to crumple where they
+/// stood, three knocks them over. Beside them, one step of a world with no bodies at all.
 /// Run: dotnet run -c Release --project bench/Vorn.Bench -- --filter '*RagDollRestBenchmark*' --job short
 /// </summary>
 [MemoryDiagnoser]
@@ -17,6 +18,9 @@ public class RagDollRestBenchmark
     private const int FirstSecondsSteps = 150;
     private Runtime _runtime = null!;
     private string _dataFolder = null!;
+
+    [Params(0f, 3f)]
+    public float Push { get; set; }
 
     [GlobalSetup(Target = nameof(AtRest))]
     public void SetupAtRest()
@@ -88,7 +92,7 @@ public class RagDollRestBenchmark
             var ragDoll = HumanoidRagDoll.Build(enemy);
             ragDoll.State = RagDollState.Dead;
             var torso = ragDoll.GetMuscle(HumanoidRagDoll.Torso)!.Rigidbody;
-            torso.AddForce(new Vector3(i % 2 == 0 ? 3f : -3f, 2f, 1f), ForceMode.VelocityChange);
+            torso.AddForce(new Vector3(i % 2 == 0 ? Push : -Push, Push * 0.7f, Push * 0.3f), ForceMode.VelocityChange);
         }
     }
 }
