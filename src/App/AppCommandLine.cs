@@ -21,9 +21,11 @@ public static class AppCommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG at PATH (window mode)." };
         var emptyFrame = new Option<bool>("--empty-frame") { Description = "Open the same window but draw only the clear and the present (compare --stats against a normal run)." };
         var seed = new Option<int>("--seed") { Description = "Seed of the random source.", DefaultValueFactory = _ => 12345 };
+        var logLevel = new Option<Engine.Diagnostics.LogLevel>("--log-level") { Description = "Least important log lines written: verbose, info, warning or error.", DefaultValueFactory = _ => Engine.Diagnostics.LogLevel.Info };
+        var debug = new Option<bool>("--debug") { Description = "Write verbose diagnostic lines too (same as --log-level verbose)." };
         var scene = new Option<string>("--scene") { Description = "Scene to start on.", DefaultValueFactory = _ => SandboxScene.Name };
 
-        var root = new RootCommand("Vorn: the game and its engine.") { headless, frames, dataDir, stats, screenshot, emptyFrame, seed, scene };
+        var root = new RootCommand("Vorn: the game and its engine.") { headless, frames, dataDir, stats, screenshot, emptyFrame, seed, logLevel, debug, scene };
         root.SetAction(parse => run(new AppOptions
         {
             Headless = parse.GetValue(headless),
@@ -34,6 +36,7 @@ public static class AppCommandLine
             EmptyFrame = parse.GetValue(emptyFrame),
             Seed = parse.GetValue(seed),
             Scene = parse.GetValue(scene)!,
+            LogLevel = parse.GetValue(debug) ? Engine.Diagnostics.LogLevel.Verbose : parse.GetValue(logLevel),
         }));
         return root;
     }

@@ -21,6 +21,9 @@ public sealed record AppOptions
     /// <summary>Seed of the engine's random source, so runs can be repeated.</summary>
     public int Seed { get; init; } = 12345;
 
+    /// <summary>Least important log lines written (--log-level, or verbose with --debug).</summary>
+    public Engine.Diagnostics.LogLevel LogLevel { get; init; } = Engine.Diagnostics.LogLevel.Info;
+
     /// <summary>The scene to start on.</summary>
     public string Scene { get; init; } = SandboxScene.Name;
 }

@@ -52,8 +52,15 @@ public sealed partial class Runtime
 
     public bool IsConstructing => _constructionDepth > 0;
 
+    /// <summary>
+    /// Changes whenever a component is added or an object's active state changes, so a lookup that
+    /// found nothing can keep that answer until something new could be found.
+    /// </summary>
+    public int FindableVersion { get; private set; }
+
     internal void OnComponentAdded(Component component)
     {
+        FindableVersion++;
         if (_constructionDepth > 0)
         {
             QueueAwake(component);
@@ -75,6 +82,7 @@ public sealed partial class Runtime
 
     internal void OnActiveInHierarchyChanged(SceneObject obj)
     {
+        FindableVersion++;
         var components = obj.ComponentList;
         if (obj.ActiveInHierarchy)
         {
@@ -170,6 +178,11 @@ public sealed partial class Runtime
         if (!component.IsDestroyed && component.Enabled && component.SceneObject.ActiveInHierarchy)
         {
             Activate(component);
+        }
+        else
+        {
+            // Routines it started from Awake expected it to run.
+            component.StopAllRoutines();
         }
     }
 

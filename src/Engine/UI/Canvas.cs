@@ -14,6 +14,12 @@ public sealed class Canvas : Component
 
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// On a nested canvas: draw this subtree at its own <see cref="SortingOrder"/> among all canvases
+    /// instead of in its place inside the parent (menus stacked under one UI parent). Root canvases always sort.
+    /// </summary>
+    public bool OverrideSorting { get; set; }
+
     /// <summary>The layout's design size in canvas units; zero keeps one unit per pixel.</summary>
     public Vector2 ReferenceResolution { get; set; }
 
@@ -49,7 +55,7 @@ public sealed class Canvas : Component
     {
         if (Runtime.HasCurrent)
         {
-            Runtime.Current.Services.Get<UISystem>()?.Layout();
+            Runtime.Current.UserInterface?.Layout();
         }
     }
 
@@ -71,7 +77,7 @@ public sealed class Canvas : Component
 
     protected override void OnEnable() => UISystem.For(SceneObject.Runtime).Register(this);
 
-    protected override void OnDisable() => SceneObject.Runtime.Services.Get<UISystem>()?.Unregister(this);
+    protected override void OnDisable() => SceneObject.Runtime.UserInterface?.Unregister(this);
 
     /// <summary>Covers the screen: the pivot at the screen centre, the size the screen in canvas units.</summary>
     internal void FitScreen(int width, int height)
