@@ -211,6 +211,10 @@ public sealed partial class Runtime : IDisposable
         {
             Clock.BeginFixedStep();
             RunHookPass(_fixedUpdate, Hook.FixedUpdate);
+
+            // What FixedUpdate or the last step's callbacks made starts before this step can report
+            // a contact to it (several steps run in one frame after a long one).
+            RunPendingStarts();
             Physics?.Step(Clock.FixedDeltaTime);
             Clock.EndFixedStep();
         }
