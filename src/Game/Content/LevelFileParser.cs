@@ -12,6 +12,7 @@ public static class LevelFileParser
     public const int MaxPlatforms = 32;
     public const int MaxEnemiesPerPlatform = 16;
     public const float MaxCoordinate = 1000f;
+    public const float MinPointDistance = 4.5f;
     public static readonly Vector3 DefaultSize = new(6f, 1f, 10f);
     public static readonly Vector3 DefaultPlayerStart = new(0f, 0f, -8f);
 
@@ -77,6 +78,12 @@ public static class LevelFileParser
             c.Absent(e, "levelEnd", path, "only the last platform has a finish point");
             c.Absent(e, "finishCharacter", path, "only the last platform has a finish character");
             end = c.OnPlatform(c.Required(e, "endPos", path + ".endPos"), path + ".endPos", size);
+        }
+
+        var away = last ? finish!.Value : end!.Value;
+        if (Vector3.Distance(new Vector3(start.X, 0f, start.Z), new Vector3(away.X, 0f, away.Z)) < MinPointDistance)
+        {
+            throw c.Error(path + (last ? ".levelEnd" : ".endPos"), "lies closer than " + MinPointDistance.ToString(CultureInfo.InvariantCulture) + " to startPos (their triggers would overlap)");
         }
 
         bool finishCharacter = last && (!e.TryGetProperty("finishCharacter", out var f) || c.Flag(f, path + ".finishCharacter"));
