@@ -171,6 +171,11 @@ public sealed partial class Runtime
         {
             Activate(component);
         }
+        else
+        {
+            // Routines it started from Awake expected it to run.
+            component.StopAllRoutines();
+        }
     }
 
     private void Activate(Component component)

@@ -15,9 +15,10 @@ internal sealed class RoutineScheduler
     public Routine Start(Component owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
-        if (!owner.IsRunning)
+        if (!CanRun(owner, out var reason))
         {
             // A routine cannot live on a component that is not running.
+            Diagnostics.Log.Warning($"[{owner.GetType().Name}::StartRoutine] Routine not started on '{OwnerName(owner)}': {reason}.");
             routine.Stop();
             return routine;
         }
@@ -27,6 +28,45 @@ internal sealed class RoutineScheduler
         StepSafely(routine);
         return routine;
     }
+
+    /// <summary>
+    /// Running components take routines, and so does a component in its own <c>Awake</c> that is about to be
+    /// enabled (the runtime stops them again if the component ends its creation without being enabled).
+    /// </summary>
+    private static bool CanRun(Component owner, out string reason)
+    {
+        if (owner.IsRunning)
+        {
+            reason = string.Empty;
+            return true;
+        }
+
+        if (owner.IsDestroyed)
+        {
+            reason = "the component is destroyed";
+        }
+        else if (!owner.SceneObject.ActiveInHierarchy)
+        {
+            reason = "the object is inactive";
+        }
+        else if (!owner.Enabled)
+        {
+            reason = "the component is disabled";
+        }
+        else if (!owner.IsAwakened)
+        {
+            reason = "the component has not been created yet";
+        }
+        else
+        {
+            reason = string.Empty;
+            return true;
+        }
+
+        return false;
+    }
+
+    private static string OwnerName(Component owner) => owner.IsDestroyed ? "(destroyed)" : owner.SceneObject.Name;
 
     /// <summary>Resumes routines whose wait is over (all but end-of-frame waits).</summary>
     public void Update() => Run(endOfFrame: false);
