@@ -17,6 +17,8 @@ public static class AppHost
             Log.Info("[AppHost::Run] Data folder: " + DataFolder.PersistentDataPath);
             ProjectLayers.Apply();
             SandboxScene.Register(runtime.Scenes);
+            GameDebug.KeysEnabled = options.Debug;
+            MainScene.Register(runtime.Scenes, options.Level is { } level ? MainSceneContent.FromFile(level) : MainSceneContent.FromFolder(LevelLibrary.DefaultFolder));
             if (!runtime.Scenes.IsRegistered(options.Scene))
             {
                 Console.Error.WriteLine($"Unknown scene '{options.Scene}'.");

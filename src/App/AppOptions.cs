@@ -21,6 +21,12 @@ public sealed record AppOptions
     /// <summary>Seed of the engine's random source, so runs can be repeated.</summary>
     public int Seed { get; init; } = 12345;
 
-    /// <summary>The scene to start on.</summary>
-    public string Scene { get; init; } = SandboxScene.Name;
+    /// <summary>The scene to start on: the game's Main scene unless another is named.</summary>
+    public string Scene { get; init; } = MainScene.Name;
+
+    /// <summary>Play this one level file instead of the shipped level list.</summary>
+    public string? Level { get; init; }
+
+    /// <summary>Turn on the testers' number-row shortcuts.</summary>
+    public bool Debug { get; init; }
 }

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Vorn.Core;
+using Vorn.Persistence;
+
+/// <summary>
+/// The game scene, authored as a scene author would: the persistent services, the save database,
+/// the game's managers, the light and cameras, and the interface under the "UIParentTag" object.
+/// </summary>
+public static partial class MainScene
+{
+    public const string Name = "Main";
+    public const string DataAssetName = "DataSO";
+    public const string UIParentTag = "UIParentTag";
+
+    /// <summary>Registers the scene and the save record with the current runtime.</summary>
+    public static void Register(SceneService scenes, MainSceneContent content)
+    {
+        var assets = Runtime.Current.Assets;
+        if (!assets.IsRegistered(DataAssetName))
+        {
+            assets.Register(DataAssetName, static () => new DataSO { level = 1, sound = true });
+        }
+
+        scenes.Register(Name, _ => Build(content));
+    }
+
+    private static void Build(MainSceneContent content)
+    {
+        var dataSO = DataAssets.Get<DataSO>(DataAssetName);
+        var settings = RenderSettings.Current;
+        settings.AmbientLight = new Color(0.42f, 0.42f, 0.5f);
+
+        new SceneObject("Dispatcher").AddComponent<Dispatcher>();
+        new SceneObject("ApplicationInitializer").AddComponent<ApplicationInitializer>();
+        BuildServices(dataSO);
+
+        var database = new SceneObject("Database");
+        var migrations = database.AddComponent<DBMigrationManager>();
+        migrations.Author(new Template("Versions", static () => new SceneObject("Versions")));
+        database.AddComponent<Database>().Author([dataSO], migrations);
+
+        var managers = new SceneObject("Managers");
+        var levelManager = managers.AddComponent<LevelManager>();
+        levelManager.Author([.. content.Levels], dataSO);
+        var levelGenerator = managers.AddComponent<LevelGenerator>();
+        var platforms = managers.AddComponent<PlatformManager>();
+        platforms.GrayEnemyMaterial = Palette.Gray;
+        managers.AddComponent<ParticleManager>();
+        var sky = managers.AddComponent<SkyBoxChangeManager>();
+        sky.skyBoxMat.AddRange(Skies());
+        settings.Skybox = sky.skyBoxMat[0];
+        var game = managers.AddComponent<GameManager>();
+
+        var sun = new SceneObject("Sun");
+        sun.AddComponent<Light>().Intensity = 1.05f;
+        sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
+
+        var cameras = BuildCameras();
+        var ui = new SceneObject("UI") { Tag = UIParentTag };
+        var screens = BuildInterface(ui.Transform, dataSO, content);
+        game.Author(dataSO, levelManager, levelGenerator);
+        AuthorScreens(game, cameras, screens);
+    }
+
+    private static Material[] Skies() =>
+    [
+        new Material("Sky Dawn") { Color = new Color(0.36f, 0.5f, 0.86f), SecondaryColor = new Color(0.98f, 0.82f, 0.7f) },
+        new Material("Sky Noon") { Color = new Color(0.22f, 0.52f, 0.9f), SecondaryColor = new Color(0.85f, 0.93f, 1f) },
+        new Material("Sky Dusk") { Color = new Color(0.38f, 0.25f, 0.6f), SecondaryColor = new Color(0.98f, 0.6f, 0.5f) },
+    ];
+
+    static partial void BuildServices(DataSO dataSO);
+
+    static partial void AuthorScreens(GameManager game, SceneObject cameras, MainInterface screens);
+}
