@@ -1,0 +1,32 @@
+using Engine;
+
+namespace Game.Tests.Flow;
+
+public sealed class PlatformProgressionTests
+{
+    [Fact]
+    public void LevelWithoutEnemiesIsWalkedPlatformToPlatformAndCompletedOnce()
+    {
+        using var game = new GameWorld(savedLevel: 2);
+        var player = game.Player;
+        var level = game.CurrentLevel!.GetComponent<LevelController>()!;
+        Assert.Equal(3, level.platforms.Count);
+
+        game.Click();
+        game.StepSeconds(20f);
+
+        Assert.Equal(
+            [Events.LEVEL_LOADED, Events.LEVEL_STARTED, Events.ON_NEW_PLATFORM, Events.ON_PLATFORM_CHANGE, Events.ON_NEW_PLATFORM, Events.ON_PLATFORM_CHANGE, Events.ON_NEW_PLATFORM, Events.LEVEL_COMPLETED],
+            game.Recorder.Events);
+        Assert.Empty(level.platforms);
+        var platforms = level.GetComponentsInChildren<PlatformController>();
+        Assert.Same(platforms[^1], level.currentPlatform);
+        Assert.Same(platforms[^1], player.platformController);
+        Assert.All(platforms[^1].GetComponentInChildren<OctoWomanController>()!.particles, p => Assert.True(p.ActiveSelf));
+        Assert.False(player.Enabled);
+        Assert.Empty(PlatformManager.instance!.platformControllers);
+        Assert.All(player.GetComponentsInChildren<ArmController>(includeInactive: true), arm => Assert.False(arm.Enabled));
+        Assert.Contains(game.AnalyticsEvents, e => e.Status == "start" && e.Progression == "Level_2");
+        Assert.Empty(game.Errors());
+    }
+}
