@@ -21,11 +21,12 @@ public static class AppCommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG at PATH (window mode)." };
         var emptyFrame = new Option<bool>("--empty-frame") { Description = "Open the same window but draw only the clear and the present (compare --stats against a normal run)." };
         var seed = new Option<int>("--seed") { Description = "Seed of the random source.", DefaultValueFactory = _ => 12345 };
+        var logLevel = new Option<Engine.Diagnostics.LogLevel>("--log-level") { Description = "Least important log lines written: verbose, info, warning or error.", DefaultValueFactory = _ => Engine.Diagnostics.LogLevel.Info };
+        var debug = new Option<bool>("--debug") { Description = "Write verbose diagnostic lines too (same as --log-level verbose) and turn on the testers' number-row shortcuts." };
         var scene = new Option<string>("--scene") { Description = "Scene to start on: Main (the game, default) or Sandbox (the engine's test scene).", DefaultValueFactory = _ => MainScene.Name };
         var level = new Option<string?>("--level") { Description = "Play the level file FILE on its own (for level authors); a refused file is shown in the window and logged." };
-        var debug = new Option<bool>("--debug") { Description = "Turn on the testers' number-row shortcuts." };
 
-        var root = new RootCommand("Vorn: the game and its engine.") { headless, frames, dataDir, stats, screenshot, emptyFrame, seed, scene, level, debug };
+        var root = new RootCommand("Vorn: the game and its engine.") { headless, frames, dataDir, stats, screenshot, emptyFrame, seed, logLevel, debug, scene, level };
         root.SetAction(parse => run(new AppOptions
         {
             Headless = parse.GetValue(headless),
@@ -36,6 +37,7 @@ public static class AppCommandLine
             EmptyFrame = parse.GetValue(emptyFrame),
             Seed = parse.GetValue(seed),
             Scene = parse.GetValue(scene)!,
+            LogLevel = parse.GetValue(debug) ? Engine.Diagnostics.LogLevel.Verbose : parse.GetValue(logLevel),
             Level = parse.GetValue(level),
             Debug = parse.GetValue(debug),
         }));

@@ -9,6 +9,7 @@ public static class AppHost
 {
     public static int Run(AppOptions options)
     {
+        Log.MinimumLevel = options.LogLevel;
         using var runtime = new Runtime(new RuntimeOptions { DataFolder = options.DataDir, RandomSeed = options.Seed });
         using var fileLog = new FileLogSink(Path.Combine(DataFolder.PersistentDataPath, "logs", "vorn.log"));
         Log.AddSink(fileLog);

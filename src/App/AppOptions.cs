@@ -21,12 +21,15 @@ public sealed record AppOptions
     /// <summary>Seed of the engine's random source, so runs can be repeated.</summary>
     public int Seed { get; init; } = 12345;
 
+    /// <summary>Least important log lines written (--log-level, or verbose with --debug).</summary>
+    public Engine.Diagnostics.LogLevel LogLevel { get; init; } = Engine.Diagnostics.LogLevel.Info;
+
     /// <summary>The scene to start on: the game's Main scene unless another is named.</summary>
     public string Scene { get; init; } = MainScene.Name;
 
     /// <summary>Play this one level file instead of the shipped level list.</summary>
     public string? Level { get; init; }
 
-    /// <summary>Turn on the testers' number-row shortcuts.</summary>
+    /// <summary>Turn on the testers' number-row shortcuts (and verbose log lines).</summary>
     public bool Debug { get; init; }
 }

@@ -16,7 +16,7 @@ public sealed unsafe partial class RaylibRenderer
 
     private void DrawInterface(Runtime runtime, int width, int height)
     {
-        var ui = runtime.Services.Get<UISystem>();
+        var ui = runtime.UserInterface;
         if (ui is null)
         {
             return;

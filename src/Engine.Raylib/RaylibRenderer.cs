@@ -86,7 +86,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         }
         else
         {
-            var world = runtime.Services.Get<RenderWorld>();
+            var world = runtime.RenderWorld;
             var camera = world?.CurrentCamera;
             DrawBackground(runtime, camera, width, height);
             if (world is not null && camera is not null)
@@ -135,7 +135,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     internal void DrawCameraView(Runtime runtime, Camera camera, int width, int height)
     {
         DrawBackground(runtime, camera, width, height);
-        if (runtime.Services.Get<RenderWorld>() is { } world)
+        if (runtime.RenderWorld is { } world)
         {
             DrawWorld(runtime, world, camera);
         }
@@ -276,7 +276,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
     private static void DrawDebugLines(Runtime runtime)
     {
-        if (runtime.Services.Get<DebugDraw>() is not { } debug)
+        if (runtime.DebugDraw is not { } debug)
         {
             return;
         }

@@ -33,7 +33,7 @@ public sealed class RaylibWindow : IDisposable
         InitWindow(width, height, title);
         SetExitKey(RL.KeyboardKey.Null);
         Renderer = new RaylibRenderer();
-        TextLabel.Measurer = Renderer.Font;
+        runtime.Services.Set<ITextMeasurer>(Renderer.Font);
         runtime.Renderer = Renderer;
         runtime.InputSource = new RaylibInput();
         runtime.Services.Set<IScreenCapture>(new RaylibScreenCapture(runtime, Renderer));
@@ -145,7 +145,7 @@ public sealed class RaylibWindow : IDisposable
         _disposed = true;
         if (_audio is not null)
         {
-            if (_runtime.Services.Get<AudioSystem>() is { } audio && audio.Backend == _audio)
+            if (_runtime.Audio is { } audio && audio.Backend == _audio)
             {
                 audio.Backend = SilentAudioBackend.Instance;
             }
@@ -160,7 +160,7 @@ public sealed class RaylibWindow : IDisposable
 
         if (_runtime.Services.Get<IScreenCapture>() is RaylibScreenCapture)
         {
-            _runtime.Services.Set<IScreenCapture>(null!);
+            _runtime.Services.Remove<IScreenCapture>();
         }
 
         if (_runtime.InputSource is RaylibInput)
@@ -168,7 +168,11 @@ public sealed class RaylibWindow : IDisposable
             _runtime.InputSource = null;
         }
 
-        TextLabel.Measurer = ApproximateTextMeasurer.Instance;
+        if (_runtime.Services.Get<ITextMeasurer>() == Renderer.Font)
+        {
+            _runtime.Services.Remove<ITextMeasurer>();
+        }
+
         Renderer.Dispose();
         CloseWindow();
     }

@@ -5,14 +5,14 @@ using Vorn.Core;
 namespace Vorn.Bench.Core;
 
 /// <summary>
-/// A global dispatch to five listeners against a plain multicast delegate with the same five
+/// A global dispatch to eight listeners against a plain multicast delegate with the same eight
 /// handlers: what the named-event hub costs on top of a delegate call, and that it allocates nothing.
 /// Run: dotnet run -c Release --project bench/Vorn.Bench -- --filter '*DispatchBenchmark*'
 /// </summary>
 [MemoryDiagnoser]
 public class DispatchBenchmark
 {
-    private const int Listeners = 5;
+    private const int Listeners = 8;
     private Runtime _runtime = null!;
     private Dispatcher _dispatcher = null!;
     private Event<int> _event = null!;

@@ -5,5 +5,5 @@ public sealed class AudioListener : Component
 {
     protected override void OnEnable() => AudioSystem.For(SceneObject.Runtime).AddListener(this);
 
-    protected override void OnDisable() => SceneObject.Runtime.Services.Get<AudioSystem>()?.RemoveListener(this);
+    protected override void OnDisable() => SceneObject.Runtime.Audio?.RemoveListener(this);
 }

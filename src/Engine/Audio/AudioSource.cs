@@ -80,7 +80,7 @@ public sealed class AudioSource : Component
 
     internal float LastPan { get; set; } = float.NaN;
 
-    private AudioSystem? Audio => SceneObject.Runtime.Services.Get<AudioSystem>();
+    private AudioSystem? Audio => SceneObject.Runtime.Audio;
 
     /// <summary>Plays the clip from the start (a playing source starts over).</summary>
     public void Play()

@@ -14,7 +14,7 @@ public sealed class AudioSystem : IFrameSystem
     private readonly List<AudioListener> _listeners = [];
     private IAudioBackend _backend = SilentAudioBackend.Instance;
 
-    public AudioSystem(Runtime runtime) => _runtime = runtime;
+    internal AudioSystem(Runtime runtime) => _runtime = runtime;
 
     public IAudioBackend Backend
     {
@@ -26,19 +26,8 @@ public sealed class AudioSystem : IFrameSystem
 
     public AudioListener? Listener => _listeners.Count > 0 ? _listeners[0] : null;
 
-    /// <summary>The runtime's audio system, created and hooked into the frame on first use.</summary>
-    public static AudioSystem For(Runtime runtime)
-    {
-        var system = runtime.Services.Get<AudioSystem>();
-        if (system is null)
-        {
-            system = new AudioSystem(runtime);
-            runtime.Services.Set(system);
-            runtime.Audio ??= system;
-        }
-
-        return system;
-    }
+    /// <summary>The runtime's audio system.</summary>
+    public static AudioSystem For(Runtime runtime) => runtime.Audio;
 
     public void Update(Clock clock)
     {

@@ -65,6 +65,11 @@ public abstract class Component : EngineObject
 
     internal List<Routine>? Routines { get; set; }
 
+    // One-based places in the runtime's per-frame hook lists; zero while not listed.
+    internal int FixedUpdateSlot;
+    internal int UpdateSlot;
+    internal int LateUpdateSlot;
+
     public bool CompareTag(string tag) => SceneObject.CompareTag(tag);
 
     public T? GetComponent<T>()

@@ -1,61 +1,33 @@
 namespace Engine;
 
 /// <summary>
-/// The project's layer table (numbers 0 to 31 with names) and bit masks over it. The engine's
-/// built-in layers are always there; a project defines its own at start-up.
+/// Bit masks over the layer table, and the layer names of the current runtime (each runtime has its
+/// own <see cref="LayerTable"/>).
 /// </summary>
 public static class LayerMask
 {
     public const int Everything = -1;
 
-    private static readonly string[] Names = new string[32];
+    /// <summary>The current runtime's table.</summary>
+    public static LayerTable Table => Runtime.Current.Layers;
 
-    static LayerMask() => ResetToBuiltIn();
+    public static void ResetToBuiltIn() => Table.ResetToBuiltIn();
 
-    public static void ResetToBuiltIn()
-    {
-        Array.Fill(Names, string.Empty);
-        Names[0] = "Default";
-        Names[1] = "TransparentFX";
-        Names[2] = "Ignore Raycast";
-        Names[4] = "Water";
-        Names[5] = "UI";
-    }
-
-    public static void Define(int layer, string name)
-    {
-        if ((uint)layer > 31)
-        {
-            throw new ArgumentOutOfRangeException(nameof(layer), layer, "A layer is a number from 0 to 31.");
-        }
-
-        ArgumentException.ThrowIfNullOrEmpty(name);
-        Names[layer] = name;
-    }
+    public static void Define(int layer, string name) => Table.Define(layer, name);
 
     /// <summary>The layer number of a name, or -1 when no layer has it.</summary>
-    public static int NameToLayer(string name)
-    {
-        for (int i = 0; i < Names.Length; i++)
-        {
-            if (Names[i].Length > 0 && Names[i] == name)
-            {
-                return i;
-            }
-        }
+    public static int NameToLayer(string name) => Table.NameToLayer(name);
 
-        return -1;
-    }
-
-    public static string LayerToName(int layer) => (uint)layer > 31 ? string.Empty : Names[layer];
+    public static string LayerToName(int layer) => Table.LayerToName(layer);
 
     /// <summary>The mask of the named layers; unknown names add nothing.</summary>
     public static int GetMask(params string[] names)
     {
+        var table = Table;
         int mask = 0;
         foreach (var name in names)
         {
-            int layer = NameToLayer(name);
+            int layer = table.NameToLayer(name);
             if (layer >= 0)
             {
                 mask |= 1 << layer;

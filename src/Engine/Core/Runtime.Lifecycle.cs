@@ -52,8 +52,15 @@ public sealed partial class Runtime
 
     public bool IsConstructing => _constructionDepth > 0;
 
+    /// <summary>
+    /// Changes whenever a component is added or an object's active state changes, so a lookup that
+    /// found nothing can keep that answer until something new could be found.
+    /// </summary>
+    public int FindableVersion { get; private set; }
+
     internal void OnComponentAdded(Component component)
     {
+        FindableVersion++;
         if (_constructionDepth > 0)
         {
             QueueAwake(component);
@@ -75,6 +82,7 @@ public sealed partial class Runtime
 
     internal void OnActiveInHierarchyChanged(SceneObject obj)
     {
+        FindableVersion++;
         var components = obj.ComponentList;
         if (obj.ActiveInHierarchy)
         {
@@ -258,7 +266,7 @@ public sealed partial class Runtime
             return;
         }
 
-        var subtree = new List<SceneObject>();
+        var subtree = RentSubtreeList();
         CollectSubtree(obj, subtree);
         foreach (var o in subtree)
         {
@@ -271,28 +279,35 @@ public sealed partial class Runtime
 
         foreach (var o in subtree)
         {
-            var components = o.ComponentList.ToArray();
-            foreach (var c in components)
+            var components = o.ComponentList;
+            for (int i = 0; i < components.Count; i++)
             {
+                var c = components[i];
+                if (c.IsDestroyed)
+                {
+                    continue;
+                }
+
                 if (c.IsAwakened && c.HasHook(Hook.OnDestroy))
                 {
                     Invoke(c, Hook.OnDestroy);
                 }
 
                 c.IsDestroyed = true;
+
+                // A destroy hook that removed components of this object shifted the list: scan it
+                // again from the start (the ones done are marked destroyed and passed over).
+                if (i >= components.Count || components[i] != c)
+                {
+                    i = -1;
+                }
             }
 
             o.IsDestroyed = true;
         }
 
-        if (obj.Transform.Parent is { } parent)
-        {
-            parent.ChildList.Remove(obj.Transform);
-        }
-        else
-        {
-            obj.Scene?.RemoveRoot(obj);
-        }
+        ReturnSubtreeList(subtree);
+        Detach(obj);
     }
 
     private void DestroyComponent(Component component)
@@ -323,13 +338,21 @@ public sealed partial class Runtime
         var now = Clock.Time;
         // Destroy hooks may queue more; those wait for the next frame.
         int count = _destroyQueue.Count;
-        for (int i = 0; i < count; i++)
+        BeginDestroyBatch();
+        try
         {
-            var (target, due) = _destroyQueue[i];
-            if (due <= now && !target.IsDestroyed)
+            for (int i = 0; i < count; i++)
             {
-                DestroyNow(target);
+                var (target, due) = _destroyQueue[i];
+                if (due <= now && !target.IsDestroyed)
+                {
+                    DestroyNow(target);
+                }
             }
+        }
+        finally
+        {
+            EndDestroyBatch();
         }
 
         _destroyQueue.RemoveAll(entry => entry.Target.IsDestroyed);
@@ -341,7 +364,11 @@ public sealed partial class Runtime
         var children = obj.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
-            CollectSubtree(children[i].SceneObject, into);
+            // A child destroyed earlier in this batch has had its hooks; it is only waiting to leave the list.
+            if (!children[i].SceneObject.IsDestroyed)
+            {
+                CollectSubtree(children[i].SceneObject, into);
+            }
         }
     }
 

@@ -5,44 +5,52 @@ using Engine.Platform;
 namespace Engine;
 
 /// <summary>
-/// One running engine: scenes, time, input, routines and the engine layers, stepped one frame at a
-/// time by <see cref="Tick"/>. One runtime is current per process (the window and every test make
-/// their own); static facades such as <see cref="Time"/> and <see cref="Input"/> read the current one.
+/// One running engine: scenes, time, input, routines, the engine layers and every piece of state a
+/// running game holds (layer table, random source, preferences, data folder, bridge, ...), stepped
+/// one frame at a time by <see cref="Tick"/>. Static facades such as <see cref="Time"/>,
+/// <see cref="Input"/> and <see cref="LayerMask"/> read the current runtime, so two runtimes in one
+/// process (parallel tests, a benchmark beside the autoplayer) share nothing.
 /// </summary>
 public sealed partial class Runtime : IDisposable
 {
-    private static Runtime? _current;
+    // Current per flow of execution rather than per process: each test (or thread) that makes a
+    // runtime sees its own, and a flow that never made one sees none.
+    private static readonly AsyncLocal<Runtime?> CurrentRuntime = new();
 
-    private readonly HookList _fixedUpdate = new();
-    private readonly HookList _update = new();
-    private readonly HookList _lateUpdate = new();
+    private readonly HookList _fixedUpdate = new(Hook.FixedUpdate);
+    private readonly HookList _update = new(Hook.Update);
+    private readonly HookList _lateUpdate = new(Hook.LateUpdate);
     private readonly List<Component> _pendingStart = [];
     private bool _disposed;
 
+    /// <summary>Makes a runtime and makes it current; every subsystem is created here and nowhere else.</summary>
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
-        if (options.DataFolder is not null)
-        {
-            Platform.DataFolder.SetOverride(options.DataFolder);
-        }
-
-        SeededRandom.InitState(options.RandomSeed);
-        _current = this;
+        DataFolderOverride = string.IsNullOrWhiteSpace(options.DataFolder) ? null : System.IO.Path.GetFullPath(options.DataFolder);
+        Random = new RandomSource(options.RandomSeed);
+        CurrentRuntime.Value = this;
         Clock = new Clock();
         Input = new InputState();
         Routines = new RoutineScheduler(this);
         Assets = new DataAssetRegistry();
+        Resources = new ResourceStore(options.ResourcesFolder);
         Scenes = new SceneService(this);
         Physics = new PhysicsWorld(this);
         Tweens = new Tweening.TweenSystem(Clock);
         Animators = new Animation.AnimatorSystem();
+        UserInterface = new UI.UISystem(this);
+        Audio = new Audio.AudioSystem(this);
+        RenderWorld = new Rendering.RenderWorld();
+        RenderSettings = new Rendering.RenderSettings();
+        DebugDraw = new Rendering.DebugDraw(this);
+        JavaBridge = new JavaBridge();
     }
 
-    /// <summary>The running engine.</summary>
-    public static Runtime Current => _current ?? throw new InvalidOperationException("No engine runtime is running; create a Runtime first.");
+    /// <summary>The running engine of this flow of execution.</summary>
+    public static Runtime Current => CurrentRuntime.Value ?? throw new InvalidOperationException("No engine runtime is running; create a Runtime first.");
 
-    public static bool HasCurrent => _current is not null;
+    public static bool HasCurrent => CurrentRuntime.Value is not null;
 
     public Clock Clock { get; }
 
@@ -52,26 +60,55 @@ public sealed partial class Runtime : IDisposable
 
     public DataAssetRegistry Assets { get; }
 
+    /// <summary>Files and code-made assets loaded by path; see <see cref="Engine.Resources"/>.</summary>
+    public ResourceStore Resources { get; }
+
     /// <summary>Where each frame's input comes from; none leaves the input as it was.</summary>
     public IInputSource? InputSource { get; set; }
 
     /// <summary>The physics layer, stepped after every FixedUpdate pass.</summary>
-    public IFixedStepSystem? Physics { get; set; }
+    public PhysicsWorld Physics { get; }
 
     /// <summary>UI layout and pointer routing, stepped after the pending Starts and before Update.</summary>
-    public IFrameSystem? UserInterface { get; set; }
+    public UI.UISystem UserInterface { get; }
 
-    public IFrameSystem? Tweens { get; set; }
+    public Tweening.TweenSystem Tweens { get; }
 
-    public IFrameSystem? Animators { get; set; }
+    public Animation.AnimatorSystem Animators { get; }
 
     /// <summary>Audio playback timing, stepped after LateUpdate so this frame's plays and stops are heard at once.</summary>
-    public IFrameSystem? Audio { get; set; }
+    public Audio.AudioSystem Audio { get; }
+
+    /// <summary>What the renderer draws: cameras, lights, renderers and effects that are enabled.</summary>
+    public Rendering.RenderWorld RenderWorld { get; }
+
+    public Rendering.RenderSettings RenderSettings { get; }
+
+    public Rendering.DebugDraw DebugDraw { get; }
+
+    /// <summary>This runtime's simulated device classes (locale, API level, vibrator).</summary>
+    public JavaBridge JavaBridge { get; }
+
+    /// <summary>The layer names (<see cref="LayerMask"/> reads the current runtime's).</summary>
+    public LayerTable Layers { get; } = new();
+
+    /// <summary>The random source (<see cref="SeededRandom"/> reads the current runtime's).</summary>
+    public RandomSource Random { get; }
+
+    /// <summary>The persistent data folder this runtime uses instead of the default one; null for the default.</summary>
+    public string? DataFolderOverride { get; set; }
 
     public IRenderer? Renderer { get; set; }
 
-    /// <summary>Services other layers hang on the runtime (audio, UI input routing, ...), by type.</summary>
+    /// <summary>What the backend provides (screen capture, text metrics, ...), by type.</summary>
     public ServiceRegistry Services { get; } = new();
+
+    /// <summary>What <see cref="DeviceInfo.Network"/> reports instead of the machine's state; null for the real one.</summary>
+    public NetworkReach? NetworkOverride { get; set; }
+
+    internal PreferencesState PreferencesState { get; } = new();
+
+    internal bool AnalyticsInitialized { get; set; }
 
     /// <summary>Set by <see cref="Quit"/>; the driver ends its loop when it sees it.</summary>
     public bool QuitRequested { get; private set; }
@@ -86,7 +123,7 @@ public sealed partial class Runtime : IDisposable
     public void Tick(float realDeltaSeconds)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        _current = this;
+        CurrentRuntime.Value = this;
 
         Clock.BeginFrame(realDeltaSeconds);
         Input.BeginFrame();
@@ -107,6 +144,16 @@ public sealed partial class Runtime : IDisposable
         ProcessDestroyQueue();
 
         Clock.EndFrame();
+    }
+
+    /// <summary>
+    /// Makes this runtime the one the static facades read in this flow of execution (a test that
+    /// holds two runtimes switches between them; <see cref="Tick"/> does it on every frame).
+    /// </summary>
+    public void MakeCurrent()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        CurrentRuntime.Value = this;
     }
 
     /// <summary>Asks the application to end: quit hooks run now, the driver stops after this frame.</summary>
@@ -135,21 +182,19 @@ public sealed partial class Runtime : IDisposable
             return;
         }
 
-        _current = this;
+        CurrentRuntime.Value = this;
         Scenes.UnloadAll();
         Scenes.UnloadPersistent();
         Assets.UnloadAll();
-        (Physics as IDisposable)?.Dispose();
+        Physics.Dispose();
+        DisposeStates();
         foreach (var service in Services.All)
         {
             (service as IDisposable)?.Dispose();
         }
 
         _disposed = true;
-        if (_current == this)
-        {
-            _current = null;
-        }
+        CurrentRuntime.Value = null;
     }
 
     private void RunFixedSteps()

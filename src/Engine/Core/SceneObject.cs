@@ -30,7 +30,8 @@ public sealed partial class SceneObject : EngineObject
     /// <summary>The scene this object belongs to (its root's scene).</summary>
     public Scene? Scene { get; private set; }
 
-    internal Runtime Runtime { get; }
+    /// <summary>The runtime the object was made in; per-runtime state of its components lives there.</summary>
+    public Runtime Runtime { get; }
 
     public string Tag
     {
@@ -146,7 +147,8 @@ public sealed partial class SceneObject : EngineObject
     public T? GetComponentInChildren<T>(bool includeInactive = false)
         where T : class
     {
-        if (!includeInactive && !_activeInHierarchy)
+        // Destroyed objects can still sit in a child list until the end of their destroy batch.
+        if ((!includeInactive && !_activeInHierarchy) || IsDestroyed)
         {
             return null;
         }
@@ -181,7 +183,7 @@ public sealed partial class SceneObject : EngineObject
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
         where T : class
     {
-        if (!includeInactive && !_activeInHierarchy)
+        if ((!includeInactive && !_activeInHierarchy) || IsDestroyed)
         {
             return;
         }
@@ -236,6 +238,11 @@ public sealed partial class SceneObject : EngineObject
 
     internal void RefreshActiveInHierarchy()
     {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
         var parent = Transform.Parent;
         var now = _activeSelf && (parent is null || parent.SceneObject._activeInHierarchy);
         if (now == _activeInHierarchy)

@@ -1,6 +1,9 @@
 namespace Engine;
 
-/// <summary>Engine layers registered on a runtime by type, so one layer can find another without static state.</summary>
+/// <summary>
+/// What a backend provides to one runtime, by type (screen capture, text metrics, ...). The
+/// engine's own subsystems are properties of <see cref="Runtime"/>, not entries here.
+/// </summary>
 public sealed class ServiceRegistry
 {
     private readonly Dictionary<Type, object> _services = [];
@@ -8,20 +11,16 @@ public sealed class ServiceRegistry
     public IEnumerable<object> All => _services.Values;
 
     public void Set<T>(T service)
-        where T : class => _services[typeof(T)] = service;
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        _services[typeof(T)] = service;
+    }
 
     public T? Get<T>()
         where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
-    public T GetOrAdd<T>(Func<T> create)
-        where T : class
-    {
-        if (!_services.TryGetValue(typeof(T), out var s))
-        {
-            s = create();
-            _services[typeof(T)] = s;
-        }
-
-        return (T)s;
-    }
+    /// <summary>Forgets the service of that type; true when one was registered.</summary>
+    public bool Remove<T>()
+        where T : class => _services.Remove(typeof(T));
 }

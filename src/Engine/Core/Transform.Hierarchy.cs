@@ -65,5 +65,14 @@ public sealed partial class Transform
 
     internal List<Transform> ChildList => _children;
 
+    /// <summary>Set while destroyed children wait for the end of a destroy batch to leave the list.</summary>
+    internal bool HasDestroyedChildren { get; set; }
+
+    internal void RemoveDestroyedChildren()
+    {
+        _children.RemoveAll(static child => child.SceneObject.IsDestroyed);
+        HasDestroyedChildren = false;
+    }
+
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 }

@@ -17,6 +17,7 @@ public sealed partial class Transform : Component
     private bool _dirty = true;
     private Matrix4x4 _localToWorld;
     private Quaternion _worldRotation;
+    private Vector3 _lossyScale = Vector3.One;
 
     internal Transform()
     {
@@ -43,9 +44,6 @@ public sealed partial class Transform : Component
     }
 
     public int ChildCount => _children.Count;
-
-    /// <summary>Set whenever the world pose changes; whoever watches it clears it.</summary>
-    public bool HasChanged { get; set; } = true;
 
     public Vector3 LocalPosition
     {
@@ -111,7 +109,14 @@ public sealed partial class Transform : Component
     }
 
     /// <summary>The world scale, ignoring any shear a rotated parent may add.</summary>
-    public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            EnsureWorld();
+            return _lossyScale;
+        }
+    }
 
     public Matrix4x4 LocalToWorldMatrix
     {
@@ -254,11 +259,13 @@ public sealed partial class Transform : Component
         {
             _localToWorld = local;
             _worldRotation = _localRotation;
+            _lossyScale = _localScale;
         }
         else
         {
             _localToWorld = local * _parent.LocalToWorldMatrix;
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            _lossyScale = _parent.LossyScale * _localScale;
         }
 
         _dirty = false;
@@ -266,8 +273,14 @@ public sealed partial class Transform : Component
 
     private void Invalidate()
     {
+        // A node is only ever clean below a clean parent, so below a dirty node everything is
+        // dirty already: moving a limb many times per step does not walk its subtree each time.
+        if (_dirty)
+        {
+            return;
+        }
+
         _dirty = true;
-        HasChanged = true;
         for (int i = 0; i < _children.Count; i++)
         {
             _children[i].Invalidate();

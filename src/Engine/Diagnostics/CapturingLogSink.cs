@@ -3,16 +3,23 @@ namespace Engine.Diagnostics;
 /// <summary>Keeps every line it receives; tests attach one to read what the system logged.</summary>
 public sealed class CapturingLogSink : ILogSink, IDisposable
 {
+    // The sink attached in this flow of execution: a test reads its own lines, not those of tests
+    // running beside it.
+    private static readonly AsyncLocal<CapturingLogSink?> Scope = new();
     private readonly List<LogEntry> _entries = [];
 
     private CapturingLogSink()
     {
     }
 
-    /// <summary>Creates a sink already attached to the log; dispose it to detach.</summary>
+    /// <summary>
+    /// Creates a sink already attached to the log; dispose it to detach. It keeps the lines logged
+    /// from the flow of execution that attached it (and the tasks that flow starts).
+    /// </summary>
     public static CapturingLogSink Attach()
     {
         var sink = new CapturingLogSink();
+        Scope.Value = sink;
         Log.AddSink(sink);
         return sink;
     }
@@ -23,6 +30,11 @@ public sealed class CapturingLogSink : ILogSink, IDisposable
 
     public void Write(in LogEntry entry)
     {
+        if (!ReferenceEquals(Scope.Value, this))
+        {
+            return;
+        }
+
         lock (_entries)
         {
             _entries.Add(entry);

@@ -8,6 +8,28 @@ public static class Log
 {
     private static readonly object SinkLock = new();
     private static ILogSink[] _sinks = [ConsoleLogSink.Instance];
+    private static LogLevel _minimumLevel = LogLevel.Info;
+
+    /// <summary>Lines below this level are dropped; <see cref="LogLevel.Info"/> unless the command line says otherwise.</summary>
+    public static LogLevel MinimumLevel
+    {
+        get => _minimumLevel;
+        set => _minimumLevel = value;
+    }
+
+    /// <summary>Whether verbose lines are written. Guard any verbose line that is costly to build with it.</summary>
+    public static bool IsVerbose => _minimumLevel <= LogLevel.Verbose;
+
+    /// <summary>A per-frame diagnostic line; dropped (and, as an interpolated string, never formatted) unless verbose logging is on.</summary>
+    public static void Verbose(ref VerboseLogHandler message)
+    {
+        if (message.IsEnabled)
+        {
+            Write(LogLevel.Verbose, message.ToStringAndClear());
+        }
+    }
+
+    public static void Verbose(string message) => Write(LogLevel.Verbose, message);
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -17,6 +39,11 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
+        if (level < _minimumLevel)
+        {
+            return;
+        }
+
         var entry = new LogEntry(level, message);
         var sinks = _sinks;
         for (int i = 0; i < sinks.Length; i++)

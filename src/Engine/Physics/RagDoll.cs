@@ -12,7 +12,7 @@ namespace Engine.Physics;
 /// </summary>
 public sealed partial class RagDoll : Component
 {
-    private static int _nextGroup = 1;
+    private static int _nextGroup;
 
     private readonly List<Muscle> _muscles = [];
     private readonly List<Muscle> _scratch = [];
@@ -104,7 +104,8 @@ public sealed partial class RagDoll : Component
 
         if (_group == 0)
         {
-            _group = _nextGroup++;
+            // Dolls in runtimes on other threads draw from the same counter.
+            _group = Interlocked.Increment(ref _nextGroup);
         }
 
         var muscle = new Muscle(this, _muscles.Count, body, joint, parent, target);

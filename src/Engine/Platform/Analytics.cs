@@ -16,29 +16,29 @@ public static class Analytics
     public const string FileName = "analytics.jsonl";
 
     private static readonly JsonSerializerOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
-    private static bool _initialized;
-
-    public static bool IsInitialized => _initialized;
+    /// <summary>Whether the current runtime started analytics; each runtime starts its own.</summary>
+    public static bool IsInitialized => Runtime.Current.AnalyticsInitialized;
 
     public static void Initialize()
     {
-        if (_initialized)
+        var runtime = Runtime.Current;
+        if (runtime.AnalyticsInitialized)
         {
             return;
         }
 
-        _initialized = true;
+        runtime.AnalyticsInitialized = true;
         Log.Info("[Analytics::Initialize] Progression events go to " + FilePath);
     }
 
-    /// <summary>Forgets the initialisation, as a new process would.</summary>
-    public static void Reset() => _initialized = false;
+    /// <summary>Forgets the current runtime's initialisation, as a new process would.</summary>
+    public static void Reset() => Runtime.Current.AnalyticsInitialized = false;
 
     public static string FilePath => Path.Combine(DataFolder.PersistentDataPath, FileName);
 
     public static void ProgressionEvent(ProgressionStatus status, string progression)
     {
-        if (!_initialized)
+        if (!IsInitialized)
         {
             Log.Warning("[Analytics::ProgressionEvent] Analytics is not initialized; dropped " + status + " " + progression);
             return;

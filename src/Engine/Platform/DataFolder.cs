@@ -2,14 +2,13 @@ namespace Engine.Platform;
 
 /// <summary>
 /// Where the application keeps what must survive a restart (saves, preferences, logs, analytics).
-/// Resolution order: an explicit override (command line), the VORN_DATA_DIR environment variable,
+/// Resolution order: the current runtime's override (command line, tests), the VORN_DATA_DIR environment variable,
 /// then the XDG data directory.
 /// </summary>
 public static class DataFolder
 {
     public const string EnvironmentVariable = "VORN_DATA_DIR";
     private const string ApplicationFolder = "vorn";
-    private static string? _override;
 
     /// <summary>The persistent data folder, without a trailing separator. Created on first read.</summary>
     public static string PersistentDataPath
@@ -22,14 +21,15 @@ public static class DataFolder
         }
     }
 
+    /// <summary>Sets the current runtime's override; each runtime keeps its own.</summary>
     public static void SetOverride(string? path) =>
-        _override = string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(path);
+        Runtime.Current.DataFolderOverride = string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(path);
 
     private static string Resolve()
     {
-        if (_override is not null)
+        if (Runtime.HasCurrent && Runtime.Current.DataFolderOverride is { } overridden)
         {
-            return _override;
+            return overridden;
         }
 
         var fromEnvironment = Environment.GetEnvironmentVariable(EnvironmentVariable);

@@ -10,7 +10,6 @@ namespace Engine.Platform;
 /// </summary>
 public static class DeviceInfo
 {
-    private static NetworkReach? _network;
 
     public static string DeviceModel { get; set; } = RuntimeInformation.OSDescription;
 
@@ -40,15 +39,16 @@ public static class DeviceInfo
     /// <summary>System memory in megabytes.</summary>
     public static int SystemMemorySize { get; set; } = (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
 
-    /// <summary>The network reachability: an override when set, otherwise whether any interface is up.</summary>
+    /// <summary>The network reachability: the current runtime's override when set, otherwise whether any interface is up.</summary>
     public static NetworkReach Network
     {
-        get => _network ?? (NetworkInterface.GetIsNetworkAvailable() ? NetworkReach.LocalNetwork : NetworkReach.None);
-        set => _network = value;
+        get => (Runtime.HasCurrent ? Runtime.Current.NetworkOverride : null)
+            ?? (NetworkInterface.GetIsNetworkAvailable() ? NetworkReach.LocalNetwork : NetworkReach.None);
+        set => Runtime.Current.NetworkOverride = value;
     }
 
     /// <summary>Drops a <see cref="Network"/> override.</summary>
-    public static void ClearNetworkOverride() => _network = null;
+    public static void ClearNetworkOverride() => Runtime.Current.NetworkOverride = null;
 
     private static int ReadProcessorFrequency()
     {

@@ -14,7 +14,6 @@ public sealed class JavaBridge
     /// <summary>The API level a new bridge reports (Android 13).</summary>
     public const int DefaultApiLevel = 33;
 
-    private static readonly JavaBridge Shared = new();
     private readonly Dictionary<string, IJavaClassSimulation> _classes = new(StringComparer.Ordinal);
     private int _apiLevel = DefaultApiLevel;
     private (string Language, string Country)? _localeOverride;
@@ -25,9 +24,8 @@ public sealed class JavaBridge
         RegisterClass(SimulatedBuildVersion.JavaClassName, new SimulatedBuildVersion(this));
     }
 
-    /// <summary>The bridge of the current runtime (a process-wide one when no runtime exists).</summary>
-    public static JavaBridge Current =>
-        Runtime.HasCurrent ? Runtime.Current.Services.GetOrAdd(static () => new JavaBridge()) : Shared;
+    /// <summary>The bridge of the current runtime.</summary>
+    public static JavaBridge Current => Runtime.Current.JavaBridge;
 
     /// <summary>The device's API level, as "android.os.Build$VERSION".SDK_INT reports it.</summary>
     public int ApiLevel

@@ -11,8 +11,8 @@ namespace Engine.Platform;
 public static class Preferences
 {
     private const string FileName = "preferences.json";
-    private static Dictionary<string, JsonElement>? _values;
-    private static string? _loadedFrom;
+    // Each runtime has its own values, so two runtimes in one process never see each other's settings.
+    private static PreferencesState State => Runtime.Current.PreferencesState;
 
     public static int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : defaultValue;
@@ -57,7 +57,7 @@ public static class Preferences
     /// <summary>Forgets the in-memory values so the next read loads the file of the current data folder.</summary>
     public static void Reload()
     {
-        _values = null;
+        State.Values = null;
     }
 
     private static string FilePath => Path.Combine(DataFolder.PersistentDataPath, FileName);
@@ -67,13 +67,14 @@ public static class Preferences
         get
         {
             var path = FilePath;
-            if (_values is null || _loadedFrom != path)
+            var state = State;
+            if (state.Values is null || state.LoadedFrom != path)
             {
-                _values = Load(path);
-                _loadedFrom = path;
+                state.Values = Load(path);
+                state.LoadedFrom = path;
             }
 
-            return _values;
+            return state.Values;
         }
     }
 

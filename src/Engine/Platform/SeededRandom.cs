@@ -1,21 +1,22 @@
 namespace Engine.Platform;
 
 /// <summary>
-/// The engine's random source. One process-wide generator, reseedable so that headless runs and
-/// the autoplayer repeat exactly.
+/// The engine's random source: the current runtime's <see cref="RandomSource"/>, so each runtime
+/// repeats its own sequence whatever other runtimes in the process draw.
 /// </summary>
 public static class SeededRandom
 {
-    private static Random _random = new(12345);
+    public static void InitState(int seed) => Runtime.Current.Random.InitState(seed);
 
-    public static void InitState(int seed) => _random = new Random(seed);
+    /// <summary>A float in [min, max): never max itself. Use <see cref="RangeInclusive"/> when max must be possible.</summary>
+    public static float Range(float min, float max) => Runtime.Current.Random.Range(min, max);
 
-    /// <summary>A float in [min, max].</summary>
-    public static float Range(float min, float max) => min + ((float)_random.NextDouble() * (max - min));
+    /// <summary>A float in [min, max], both ends included.</summary>
+    public static float RangeInclusive(float min, float max) => Runtime.Current.Random.RangeInclusive(min, max);
 
     /// <summary>An int in [min, max), or min when the range is empty.</summary>
-    public static int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+    public static int Range(int min, int max) => Runtime.Current.Random.Range(min, max);
 
-    /// <summary>A float in [0, 1].</summary>
-    public static float Value => (float)_random.NextDouble();
+    /// <summary>A float in [0, 1], both ends included.</summary>
+    public static float Value => Runtime.Current.Random.Value;
 }

@@ -96,7 +96,7 @@ public sealed class Camera : Component
 
     protected override void OnEnable() => RenderWorld.For(SceneObject.Runtime).Add(this);
 
-    protected override void OnDisable() => SceneObject.Runtime.Services.Get<RenderWorld>()?.Remove(this);
+    protected override void OnDisable() => SceneObject.Runtime.RenderWorld?.Remove(this);
 
     private (float Width, float Height) ScreenSize()
     {

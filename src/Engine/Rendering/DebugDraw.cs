@@ -11,22 +11,11 @@ public sealed class DebugDraw
     private readonly List<DebugLine> _lines = [];
     private readonly Runtime _runtime;
 
-    private DebugDraw(Runtime runtime) => _runtime = runtime;
+    internal DebugDraw(Runtime runtime) => _runtime = runtime;
 
     public int Count => _lines.Count;
 
-    public static DebugDraw For(Runtime runtime)
-    {
-        // Called for every line: no capturing lambda here, it would allocate each time.
-        var debug = runtime.Services.Get<DebugDraw>();
-        if (debug is null)
-        {
-            debug = new DebugDraw(runtime);
-            runtime.Services.Set(debug);
-        }
-
-        return debug;
-    }
+    public static DebugDraw For(Runtime runtime) => runtime.DebugDraw;
 
     public static void Line(Vector3 from, Vector3 to, Color color, float seconds = 0f)
     {

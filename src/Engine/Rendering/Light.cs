@@ -16,5 +16,5 @@ public sealed class Light : Component
 
     protected override void OnEnable() => RenderWorld.For(SceneObject.Runtime).Add(this);
 
-    protected override void OnDisable() => SceneObject.Runtime.Services.Get<RenderWorld>()?.Remove(this);
+    protected override void OnDisable() => SceneObject.Runtime.RenderWorld?.Remove(this);
 }

@@ -164,7 +164,7 @@ public sealed class ParticleSystem : Component
 
     protected override void OnDisable()
     {
-        SceneObject.Runtime.Services.Get<RenderWorld>()?.Remove(this);
+        SceneObject.Runtime.RenderWorld?.Remove(this);
         Stop(clear: true);
     }
 

@@ -13,5 +13,5 @@ public sealed class RenderSettings
 
     public Color FogColor { get; set; } = Color.Gray;
 
-    public static RenderSettings For(Runtime runtime) => runtime.Services.GetOrAdd(static () => new RenderSettings());
+    public static RenderSettings For(Runtime runtime) => runtime.RenderSettings;
 }

@@ -56,7 +56,7 @@ public sealed class RenderWorld
     /// <summary>The light that lights the scene: the first enabled one.</summary>
     public Light? MainLight => _lights.Count > 0 ? _lights[0] : null;
 
-    public static RenderWorld For(Runtime runtime) => runtime.Services.GetOrAdd(static () => new RenderWorld());
+    public static RenderWorld For(Runtime runtime) => runtime.RenderWorld;
 
     internal void Add(Camera camera) => AddOnce(_cameras, camera);
 

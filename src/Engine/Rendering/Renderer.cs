@@ -40,5 +40,5 @@ public abstract class Renderer : Component
 
     protected override void OnEnable() => RenderWorld.For(SceneObject.Runtime).Add(this);
 
-    protected override void OnDisable() => SceneObject.Runtime.Services.Get<RenderWorld>()?.Remove(this);
+    protected override void OnDisable() => SceneObject.Runtime.RenderWorld?.Remove(this);
 }

@@ -54,6 +54,15 @@ public sealed class Texture2D
         Pixels[i + 3] = ToByte(color.A);
     }
 
+    /// <summary>Reads one pixel; <paramref name="y"/> counts from the bottom row. Outside the picture the nearest edge pixel is read.</summary>
+    public Color GetPixel(int x, int y)
+    {
+        x = Math.Clamp(x, 0, Width - 1);
+        y = Math.Clamp(y, 0, Height - 1);
+        int i = (((Height - 1 - y) * Width) + x) * 4;
+        return new Color(Pixels[i] / 255f, Pixels[i + 1] / 255f, Pixels[i + 2] / 255f, Pixels[i + 3] / 255f);
+    }
+
     public void Fill(Color color)
     {
         for (int y = 0; y < Height; y++)

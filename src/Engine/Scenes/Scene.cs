@@ -31,6 +31,15 @@ public sealed class Scene
 
     internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
 
+    /// <summary>Set while destroyed roots wait for the end of a destroy batch to leave the list.</summary>
+    internal bool HasDestroyedRoots { get; set; }
+
+    internal void RemoveDestroyedRoots()
+    {
+        _roots.RemoveAll(static root => root.IsDestroyed);
+        HasDestroyedRoots = false;
+    }
+
     internal int IndexOfRoot(SceneObject obj) => _roots.IndexOf(obj);
 
     public override string ToString() => Name;

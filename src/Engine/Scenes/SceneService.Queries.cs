@@ -2,68 +2,93 @@ namespace Engine;
 
 public sealed partial class SceneService
 {
+    // Lookups walk the loaded scenes, then the persistent one, with plain loops: no delegate or
+    // closure per call, and only the result arrays are allocated.
+    private int SceneCountForQueries => _loaded.Count + 1;
+
     public SceneObject? FindWithTag(string tag)
     {
-        SceneObject? found = null;
-        ForEachScene(scene =>
+        for (int s = 0; s < SceneCountForQueries; s++)
         {
-            for (int i = 0; i < scene.Roots.Count && found is null; i++)
+            var roots = SceneForQuery(s).Roots;
+            for (int i = 0; i < roots.Count; i++)
             {
-                found = FindWithTag(scene.Roots[i], tag);
+                var found = FindWithTag(roots[i], tag);
+                if (found is not null)
+                {
+                    return found;
+                }
             }
+        }
 
-            return found is null;
-        });
-        return found;
+        return null;
     }
 
     public T[] FindObjectsByType<T>()
         where T : class
     {
         var results = new List<T>();
-        ForEachScene(scene =>
-        {
-            for (int i = 0; i < scene.Roots.Count; i++)
-            {
-                scene.Roots[i].GetComponentsInChildren(results, includeInactive: false);
-            }
-
-            return true;
-        });
+        FindObjectsByType(results);
         return [.. results];
+    }
+
+    /// <summary>Appends every active loaded object's component of type T to a list the caller owns.</summary>
+    public void FindObjectsByType<T>(List<T> results)
+        where T : class
+    {
+        for (int s = 0; s < SceneCountForQueries; s++)
+        {
+            var roots = SceneForQuery(s).Roots;
+            for (int i = 0; i < roots.Count; i++)
+            {
+                roots[i].GetComponentsInChildren(results, includeInactive: false);
+            }
+        }
     }
 
     public T? FindFirstObjectByType<T>()
         where T : class
     {
-        T? found = null;
-        ForEachScene(scene =>
+        for (int s = 0; s < SceneCountForQueries; s++)
         {
-            for (int i = 0; i < scene.Roots.Count && found is null; i++)
+            var roots = SceneForQuery(s).Roots;
+            for (int i = 0; i < roots.Count; i++)
             {
-                found = scene.Roots[i].GetComponentInChildren<T>(includeInactive: false);
+                var found = roots[i].GetComponentInChildren<T>(includeInactive: false);
+                if (found is not null)
+                {
+                    return found;
+                }
             }
+        }
 
-            return found is null;
-        });
-        return found;
+        return null;
     }
 
     /// <summary>Every root object of every loaded scene, the persistent scene last.</summary>
     public List<SceneObject> GetAllRootObjects()
     {
         var roots = new List<SceneObject>();
-        ForEachScene(scene =>
+        for (int s = 0; s < SceneCountForQueries; s++)
         {
-            roots.AddRange(scene.Roots);
-            return true;
-        });
+            var sceneRoots = SceneForQuery(s).Roots;
+            for (int i = 0; i < sceneRoots.Count; i++)
+            {
+                if (!sceneRoots[i].IsDestroyed)
+                {
+                    roots.Add(sceneRoots[i]);
+                }
+            }
+        }
+
         return roots;
     }
 
+    private Scene SceneForQuery(int index) => index < _loaded.Count ? _loaded[index] : _persistent;
+
     private static SceneObject? FindWithTag(SceneObject obj, string tag)
     {
-        if (!obj.ActiveInHierarchy)
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed)
         {
             return null;
         }
@@ -84,18 +109,5 @@ public sealed partial class SceneService
         }
 
         return null;
-    }
-
-    private void ForEachScene(Func<Scene, bool> visit)
-    {
-        for (int i = 0; i < _loaded.Count; i++)
-        {
-            if (!visit(_loaded[i]))
-            {
-                return;
-            }
-        }
-
-        visit(_persistent);
     }
 }

@@ -208,10 +208,24 @@ public sealed partial class SceneService
 
     internal void UnloadPersistent()
     {
-        var roots = _persistent.GetRootObjects();
-        for (int i = 0; i < roots.Length; i++)
+        DestroyRoots(_persistent);
+    }
+
+    private void DestroyRoots(Scene scene)
+    {
+        // A snapshot: destroy hooks may move roots or make new ones (which survive, as before).
+        var roots = scene.GetRootObjects();
+        _runtime.BeginDestroyBatch();
+        try
         {
-            _runtime.DestroyNow(roots[i]);
+            for (int i = 0; i < roots.Length; i++)
+            {
+                _runtime.DestroyNow(roots[i]);
+            }
+        }
+        finally
+        {
+            _runtime.EndDestroyBatch();
         }
     }
 
@@ -237,12 +251,7 @@ public sealed partial class SceneService
             return;
         }
 
-        var roots = scene.GetRootObjects();
-        for (int i = 0; i < roots.Length; i++)
-        {
-            _runtime.DestroyNow(roots[i]);
-        }
-
+        DestroyRoots(scene);
         scene.IsLoaded = false;
         if (_active == scene)
         {

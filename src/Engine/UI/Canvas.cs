@@ -49,7 +49,7 @@ public sealed class Canvas : Component
     {
         if (Runtime.HasCurrent)
         {
-            Runtime.Current.Services.Get<UISystem>()?.Layout();
+            Runtime.Current.UserInterface?.Layout();
         }
     }
 
@@ -71,7 +71,7 @@ public sealed class Canvas : Component
 
     protected override void OnEnable() => UISystem.For(SceneObject.Runtime).Register(this);
 
-    protected override void OnDisable() => SceneObject.Runtime.Services.Get<UISystem>()?.Unregister(this);
+    protected override void OnDisable() => SceneObject.Runtime.UserInterface?.Unregister(this);
 
     /// <summary>Covers the screen: the pivot at the screen centre, the size the screen in canvas units.</summary>
     internal void FitScreen(int width, int height)

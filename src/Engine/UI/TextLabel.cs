@@ -3,7 +3,6 @@ namespace Engine.UI;
 /// <summary>A text in the element's rectangle.</summary>
 public sealed class TextLabel : Graphic
 {
-    private static ITextMeasurer _measurer = ApproximateTextMeasurer.Instance;
     private string _text = string.Empty;
 
     public TextLabel()
@@ -11,11 +10,24 @@ public sealed class TextLabel : Graphic
         Color = new Color(0.196f, 0.196f, 0.196f);
     }
 
-    /// <summary>How every label measures text; the window backend installs its font's metrics.</summary>
+    /// <summary>
+    /// How the current runtime's labels measure text: the backend's font metrics when it registered
+    /// them as a service, an approximation otherwise. Setting it registers (or, with null, removes) the service.
+    /// </summary>
     public static ITextMeasurer Measurer
     {
-        get => _measurer;
-        set => _measurer = value ?? ApproximateTextMeasurer.Instance;
+        get => Runtime.HasCurrent && Runtime.Current.Services.Get<ITextMeasurer>() is { } measurer ? measurer : ApproximateTextMeasurer.Instance;
+        set
+        {
+            if (value is null)
+            {
+                Runtime.Current.Services.Remove<ITextMeasurer>();
+            }
+            else
+            {
+                Runtime.Current.Services.Set(value);
+            }
+        }
     }
 
     public string Text
@@ -85,13 +97,14 @@ public sealed class TextLabel : Graphic
 
     public float GetPreferredWidth(float fontSize)
     {
+        var measurer = Measurer;
         float widest = 0f;
         var span = _text.AsSpan();
         while (true)
         {
             int end = span.IndexOf('\n');
             var line = end < 0 ? span : span[..end];
-            widest = MathF.Max(widest, _measurer.MeasureWidth(line, fontSize));
+            widest = MathF.Max(widest, measurer.MeasureWidth(line, fontSize));
             if (end < 0)
             {
                 return widest;

@@ -15,7 +15,7 @@ public sealed partial class UISystem : IFrameSystem
     private readonly List<UIDrawItem> _items = [];
     private int _nextSequence;
 
-    public UISystem(Runtime runtime)
+    internal UISystem(Runtime runtime)
     {
         _runtime = runtime;
         for (int i = 0; i < _pointers.Length; i++)
@@ -31,19 +31,8 @@ public sealed partial class UISystem : IFrameSystem
 
     public int CanvasCount => _canvases.Count;
 
-    /// <summary>The runtime's UI system, created and hooked into the frame on first use.</summary>
-    public static UISystem For(Runtime runtime)
-    {
-        var system = runtime.Services.Get<UISystem>();
-        if (system is null)
-        {
-            system = new UISystem(runtime);
-            runtime.Services.Set(system);
-            runtime.UserInterface ??= system;
-        }
-
-        return system;
-    }
+    /// <summary>The runtime's UI system.</summary>
+    public static UISystem For(Runtime runtime) => runtime.UserInterface;
 
     public UIDrawItem GetItem(int index) => _items[index];
 

@@ -13,41 +13,37 @@ namespace Vorn.Core;
 public abstract class BaseSingleton<T> : Component
     where T : Component
 {
-    private static T? _instance;
-
-    // Declared for symmetry with the persistent singleton; nothing sets it, so a scene singleton
-    // keeps answering while the application quits.
-#pragma warning disable CS0649 // never assigned, by design
-    private static bool _isDestroyed;
-#pragma warning restore CS0649
-
-    /// <summary>The registered instance, or null when none is loaded.</summary>
+    /// <summary>The registered instance of the current runtime, or null when none is loaded.</summary>
     public static T? instance
     {
         get
         {
-            if (_isDestroyed)
+            if (!Runtime.HasCurrent)
+            {
+                return null;
+            }
+
+            var runtime = Runtime.Current;
+            var state = runtime.GetState<SingletonState<T>>();
+            if (state.IsDestroyed)
             {
                 Log.Warning("[Singleton] Instance '" + typeof(T).FullName + "' already destroyed. Returning null.");
                 return null;
             }
 
-            if (!IsAlive(_instance))
+            var result = state.Lookup(runtime, out int found);
+            // Every read that finds nothing says so, even when the scan itself was skipped.
+            if (result is null)
             {
-                var found = SingletonLookup.FindAll<T>();
-                _instance = found.Length > 0 ? found[0] : null;
-                if (_instance is null)
-                {
-                    Log.Info(typeof(T).FullName + " singleton object is not instantiated yet.");
-                }
-
-                if (found.Length > 1)
-                {
-                    Log.Error("[Singleton] Something went really wrong - there should never be more then 1 singletion! Reopening the scene might fix it. Thread: " + Thread.CurrentThread.Name);
-                }
+                Log.Info(typeof(T).FullName + " singleton object is not instantiated yet.");
             }
 
-            return _instance;
+            if (found > 1)
+            {
+                Log.Error("[Singleton] Something went really wrong - there should never be more then 1 singletion! Reopening the scene might fix it. Thread: " + Thread.CurrentThread.Name);
+            }
+
+            return result;
         }
     }
 
@@ -55,11 +51,12 @@ public abstract class BaseSingleton<T> : Component
     protected override void Awake()
     {
         var name = typeof(T).Name;
+        var state = SceneObject.Runtime.GetState<SingletonState<T>>();
         // A read of instance may have registered this very component before its own set-up ran;
         // that is a registration, not a duplicate.
-        if (!IsAlive(_instance) || ReferenceEquals(_instance, this))
+        if (!IsAlive(state.Instance) || ReferenceEquals(state.Instance, this))
         {
-            _instance = GetComponent<T>();
+            state.Instance = GetComponent<T>();
             Log.Info("[" + name + "::Awake] BaseSingleton object initialized.");
             return;
         }

@@ -7,42 +7,41 @@ namespace Vorn.Core;
 /// The named-event hub. Handlers are kept per event name and per listener key (a scene object,
 /// or <see cref="_GlobalListener"/> for registrations without a listener). Delivery is global (every
 /// listener), local (only the sender's own handlers) or upward (the sender, then its ancestors).
-/// Delivery does not allocate: global delivery copies the listener keys into a pooled list.
+/// Global delivery walks a per-name snapshot of the listeners in the order they were first added;
+/// the snapshot is rebuilt only when a listener comes or goes, so delivering allocates nothing.
 /// </summary>
 public sealed class Dispatcher : SingletonDontDestroy<Dispatcher>
 {
     /// <summary>The listener key of registrations made without a listener.</summary>
     public static readonly object _GlobalListener = new();
 
-    // Inner maps compare keys by identity; entries iterate in the order they were created.
-    private readonly Dictionary<string, Dictionary<object, Delegate>> _listeners = new(StringComparer.Ordinal);
-    private readonly Stack<List<object>> _keyListPool = new();
+    private readonly Dictionary<string, Channel> _listeners = new(StringComparer.Ordinal);
 
     public void add<TEventData>(string eventName, EventHandler<TEventData> handler) =>
         add(eventName, _GlobalListener, handler);
 
     public void add<TEventData>(string eventName, object listener, EventHandler<TEventData> handler)
     {
-        if (!_listeners.TryGetValue(eventName, out var inner))
+        if (!_listeners.TryGetValue(eventName, out var channel))
         {
-            inner = new Dictionary<object, Delegate>(ReferenceEqualityComparer.Instance) { [listener] = handler };
-            _listeners[eventName] = inner;
+            channel = new Channel();
+            _listeners[eventName] = channel;
+        }
+
+        if (!channel.ByListener.TryGetValue(listener, out var entry))
+        {
+            channel.Append(new Entry(listener, handler));
             return;
         }
 
-        if (!inner.TryGetValue(listener, out var entry))
+        if (entry.Handler is EventHandler<TEventData> typed)
         {
-            inner[listener] = handler;
+            // Same slot, so the listener keeps its place in the delivery order.
+            entry.Handler = typed + handler;
             return;
         }
 
-        if (entry is EventHandler<TEventData> typed)
-        {
-            inner[listener] = typed + handler;
-            return;
-        }
-
-        Log.Info("[Dispatcher::add<TEventData>] Delegate signatures is not matched with method signature! " + entry);
+        Log.Info("[Dispatcher::add<TEventData>] Delegate signatures is not matched with method signature! " + entry.Handler);
     }
 
     public void remove<TEventData>(string eventName, EventHandler<TEventData> handler) =>
@@ -50,34 +49,34 @@ public sealed class Dispatcher : SingletonDontDestroy<Dispatcher>
 
     public void remove<TEventData>(string eventName, object listener, EventHandler<TEventData> handler)
     {
-        if (!_listeners.TryGetValue(eventName, out var inner))
+        if (!_listeners.TryGetValue(eventName, out var channel))
         {
             return;
         }
 
-        if (inner.TryGetValue(listener, out var entry))
+        if (channel.ByListener.TryGetValue(listener, out var entry))
         {
-            if (entry is EventHandler<TEventData> typed)
+            if (entry.Handler is EventHandler<TEventData> typed)
             {
                 // Delegate removal takes the last occurrence of an equal handler, as wanted.
                 var rest = typed - handler;
                 if (rest is null)
                 {
-                    inner.Remove(listener);
+                    channel.Remove(entry);
                 }
                 else
                 {
-                    inner[listener] = rest;
+                    entry.Handler = rest;
                 }
             }
             else
             {
-                Log.Info("[Dispatcher::remove<TEventData>] Delegate signatures is not matched with method signature! " + entry);
+                Log.Info("[Dispatcher::remove<TEventData>] Delegate signatures is not matched with method signature! " + entry.Handler);
                 return;
             }
         }
 
-        if (inner.Count == 0)
+        if (channel.ByListener.Count == 0)
         {
             _listeners.Remove(eventName);
         }
@@ -87,41 +86,31 @@ public sealed class Dispatcher : SingletonDontDestroy<Dispatcher>
     public void dispatch<TEventData>(object sender, Event<TEventData> eventData, bool localPropagation)
     {
         ArgumentNullException.ThrowIfNull(eventData);
-        if (!_listeners.TryGetValue(eventData.eventName, out var inner))
+        if (!_listeners.TryGetValue(eventData.eventName, out var channel))
         {
             return;
         }
 
         if (localPropagation)
         {
-            if (sender is not null && inner.TryGetValue(sender, out var own))
+            if (sender is not null && channel.ByListener.TryGetValue(sender, out var own))
             {
-                Deliver(own, sender, eventData);
+                Deliver(own.Handler, sender, eventData);
             }
 
             return;
         }
 
-        var keys = RentKeyList();
-        try
+        // Listeners added by a handler of this delivery wait for the next one (they are not in this
+        // snapshot); removed ones have their entry cleared, so this delivery passes over them.
+        var entries = channel.Snapshot;
+        for (int i = 0; i < entries.Length; i++)
         {
-            foreach (var key in inner.Keys)
+            var handler = entries[i].Handler;
+            if (handler is not null)
             {
-                keys.Add(key);
+                Deliver(handler, sender!, eventData);
             }
-
-            for (int i = 0; i < keys.Count; i++)
-            {
-                // An earlier handler of this delivery may have removed this listener: skip it.
-                if (inner.TryGetValue(keys[i], out var entry))
-                {
-                    Deliver(entry, sender!, eventData);
-                }
-            }
-        }
-        finally
-        {
-            ReturnKeyList(keys);
         }
     }
 
@@ -129,16 +118,16 @@ public sealed class Dispatcher : SingletonDontDestroy<Dispatcher>
     public void propagate<TEventData>(SceneObject sender, Event<TEventData> eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
-        if (sender is null || !_listeners.TryGetValue(eventData.eventName, out var inner))
+        if (sender is null || !_listeners.TryGetValue(eventData.eventName, out var channel))
         {
             return;
         }
 
-        if (inner.TryGetValue(sender, out var own))
+        if (channel.ByListener.TryGetValue(sender, out var own))
         {
-            if (own is not EventHandler<TEventData> handler)
+            if (own.Handler is not EventHandler<TEventData> handler)
             {
-                Log.Info("[Dispatcher::propagate] Delegate signatures is not matched with method signature! " + own);
+                Log.Info("[Dispatcher::propagate] Delegate signatures is not matched with method signature! " + own.Handler);
                 return;
             }
 
@@ -149,14 +138,14 @@ public sealed class Dispatcher : SingletonDontDestroy<Dispatcher>
             }
         }
 
-        propagateRecursively(sender, inner, ParentOf(sender), eventData);
+        propagateRecursively(sender, channel, ParentOf(sender), eventData);
     }
 
     protected override void Awake() => base.Awake();
 
     protected override void OnDestroy() => base.OnDestroy();
 
-    private void propagateRecursively<TEventData>(SceneObject sender, Dictionary<object, Delegate> inner, SceneObject? listener, Event<TEventData> eventData)
+    private void propagateRecursively<TEventData>(SceneObject sender, Channel channel, SceneObject? listener, Event<TEventData> eventData)
     {
         if (listener is null)
         {
@@ -164,7 +153,7 @@ public sealed class Dispatcher : SingletonDontDestroy<Dispatcher>
         }
 
         // Ancestors with a handler of another payload type are passed over silently.
-        if (inner.TryGetValue(listener, out var entry) && entry is EventHandler<TEventData> handler)
+        if (channel.ByListener.TryGetValue(listener, out var entry) && entry.Handler is EventHandler<TEventData> handler)
         {
             handler(sender, eventData);
             if (eventData.stopPropagate)
@@ -173,12 +162,12 @@ public sealed class Dispatcher : SingletonDontDestroy<Dispatcher>
             }
         }
 
-        propagateRecursively(sender, inner, ParentOf(listener), eventData);
+        propagateRecursively(sender, channel, ParentOf(listener), eventData);
     }
 
     private static SceneObject? ParentOf(SceneObject obj) => obj.Transform.Parent?.SceneObject;
 
-    private static void Deliver<TEventData>(Delegate entry, object sender, Event<TEventData> eventData)
+    private static void Deliver<TEventData>(Delegate? entry, object sender, Event<TEventData> eventData)
     {
         if (entry is EventHandler<TEventData> handler)
         {
@@ -190,11 +179,48 @@ public sealed class Dispatcher : SingletonDontDestroy<Dispatcher>
         }
     }
 
-    private List<object> RentKeyList() => _keyListPool.Count > 0 ? _keyListPool.Pop() : new List<object>(8);
-
-    private void ReturnKeyList(List<object> keys)
+    /// <summary>One listener's handlers for one event name; cleared when the listener goes.</summary>
+    private sealed class Entry(object listener, Delegate handler)
     {
-        keys.Clear();
-        _keyListPool.Push(keys);
+        public object Listener { get; } = listener;
+
+        public Delegate? Handler { get; set; } = handler;
+    }
+
+    /// <summary>The listeners of one event name: a lookup by key and the delivery order.</summary>
+    private sealed class Channel
+    {
+        // Keys compare by identity.
+        public Dictionary<object, Entry> ByListener { get; } = new(ReferenceEqualityComparer.Instance);
+
+        /// <summary>Never changed in place once published: a running delivery may be walking it.</summary>
+        public Entry[] Snapshot { get; private set; } = [];
+
+        public void Append(Entry entry)
+        {
+            ByListener[entry.Listener] = entry;
+            var next = new Entry[Snapshot.Length + 1];
+            Array.Copy(Snapshot, next, Snapshot.Length);
+            next[^1] = entry;
+            Snapshot = next;
+        }
+
+        public void Remove(Entry entry)
+        {
+            ByListener.Remove(entry.Listener);
+            entry.Handler = null;
+            var old = Snapshot;
+            var next = new Entry[old.Length - 1];
+            int n = 0;
+            for (int i = 0; i < old.Length; i++)
+            {
+                if (!ReferenceEquals(old[i], entry))
+                {
+                    next[n++] = old[i];
+                }
+            }
+
+            Snapshot = next;
+        }
     }
 }

@@ -12,30 +12,30 @@ namespace Vorn.Core;
 public abstract class SingletonDontDestroy<T> : Component
     where T : Component
 {
-    private static T? _instance;
-    private static bool _isDestroyed;
-
-    /// <summary>The registered instance; null when none is loaded or the application is quitting.</summary>
+    /// <summary>The registered instance of the current runtime; null when none is loaded or the application is quitting.</summary>
     public static T? instance
     {
         get
         {
-            if (_isDestroyed)
+            if (!Runtime.HasCurrent)
             {
                 return null;
             }
 
-            if (!IsAlive(_instance))
+            var runtime = Runtime.Current;
+            var state = runtime.GetState<SingletonState<T>>();
+            if (state.IsDestroyed)
             {
-                var found = SingletonLookup.FindAll<T>();
-                _instance = found.Length > 0 ? found[0] : null;
-                if (found.Length > 1)
-                {
-                    Log.Error("[Singleton] Something went really wrong  - there should never be more then 1 singletion! Reopening the scene might fix it. Thread: " + Thread.CurrentThread.Name);
-                }
+                return null;
             }
 
-            return _instance;
+            var result = state.Lookup(runtime, out int found);
+            if (found > 1)
+            {
+                Log.Error("[Singleton] Something went really wrong  - there should never be more then 1 singletion! Reopening the scene might fix it. Thread: " + Thread.CurrentThread.Name);
+            }
+
+            return result;
         }
     }
 
@@ -43,9 +43,10 @@ public abstract class SingletonDontDestroy<T> : Component
     protected override void Awake()
     {
         var name = typeof(T).Name;
-        if (!IsAlive(_instance) || ReferenceEquals(_instance, this))
+        var state = SceneObject.Runtime.GetState<SingletonState<T>>();
+        if (!IsAlive(state.Instance) || ReferenceEquals(state.Instance, this))
         {
-            _instance = GetComponent<T>();
+            state.Instance = GetComponent<T>();
             DontDestroyOnLoad(SceneObject);
             Log.Info("[" + name + "::Awake] SingletonDontDestroy object initialized.");
             return;
@@ -58,11 +59,6 @@ public abstract class SingletonDontDestroy<T> : Component
     {
     }
 
-    protected override void OnApplicationQuit()
-    {
-        _isDestroyed = true;
-    }
-
-    /// <summary>Forgets that the application quit, so a new run in the same process starts clean.</summary>
-    internal static void ResetAfterQuit() => _isDestroyed = false;
+    // Only this runtime's registration is marked: another runtime in the process keeps its instance.
+    protected override void OnApplicationQuit() => SceneObject.Runtime.GetState<SingletonState<T>>().IsDestroyed = true;
 }

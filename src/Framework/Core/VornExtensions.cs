@@ -28,5 +28,5 @@ public static partial class VornExtensions
         component.GetComponent<T>() ?? component.SceneObject.AddComponent<T>();
 
     /// <summary>A uniformly random float between vector.X and vector.Y.</summary>
-    public static float random(this Vector2 vector) => SeededRandom.Range(vector.X, vector.Y);
+    public static float random(this Vector2 vector) => SeededRandom.RangeInclusive(vector.X, vector.Y);
 }

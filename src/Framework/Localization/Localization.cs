@@ -1,19 +1,17 @@
 using System.Globalization;
+using Engine;
 using Engine.Diagnostics;
 
 namespace Vorn.Localization;
 
 /// <summary>
-/// The process-wide translation service: picks the table that fits the device's language and
+/// The translation service of the current runtime: picks the table that fits the device's language and
 /// maps key texts to translations. Until <see cref="init"/> finds a table every text is its own key.
 /// </summary>
 public static class Localization
 {
-    private static LocalizationData? _localizationData;
-    private static CultureInfo? _cultureInfo;
-    private static string _languageCountryCode = string.Empty;
-    private static Dictionary<string, string> _languageDict = [];
-    private static bool _isLocalizationAvailable;
+    // Each runtime has its own tables and device code.
+    private static LocalizationState State => Runtime.Current.GetState<LocalizationState>();
 
     public static List<string> debugLanguages =
     [
@@ -22,28 +20,33 @@ public static class Localization
     ];
 
     /// <summary>The device code read by the last <see cref="init"/>, such as en-US.</summary>
-    public static string countryCode => _languageCountryCode;
+    public static string countryCode => State.LanguageCountryCode;
 
     /// <summary>The table set given to the last <see cref="init"/>.</summary>
-    public static LocalizationData? localizationData => _localizationData;
+    public static LocalizationData? localizationData => State.LocalizationData;
 
     /// <summary>The culture recorded when the device code was read.</summary>
-    public static CultureInfo? cultureInfo => _cultureInfo;
+    public static CultureInfo? cultureInfo => State.CultureInfo;
 
-    public static bool isLocalizationAvailable => _isLocalizationAvailable;
+    public static bool isLocalizationAvailable => State.IsLocalizationAvailable;
 
     /// <summary>Reads the device code and builds the dictionary; a bridge failure propagates.</summary>
     public static void init(LocalizationData localizationData)
     {
         ArgumentNullException.ThrowIfNull(localizationData);
-        _localizationData = localizationData;
-        _languageCountryCode = languageCountryCode();
-        _languageDict = localizationData.loadDictionary(_languageCountryCode, out _isLocalizationAvailable);
+        var state = State;
+        state.LocalizationData = localizationData;
+        state.LanguageCountryCode = languageCountryCode();
+        state.LanguageDict = localizationData.loadDictionary(state.LanguageCountryCode, out var available);
+        state.IsLocalizationAvailable = available;
     }
 
     /// <summary>The translation of <paramref name="key"/>, or the key itself.</summary>
-    public static string localized(string key) =>
-        _isLocalizationAvailable && _languageDict.TryGetValue(key, out var value) ? value : key;
+    public static string localized(string key)
+    {
+        var state = State;
+        return state.IsLocalizationAvailable && state.LanguageDict.TryGetValue(key, out var value) ? value : key;
+    }
 
     public static void updateLanguage()
     {
@@ -51,28 +54,28 @@ public static class Localization
 
     private static string languageCountryCode()
     {
-        _cultureInfo = CultureInfo.CurrentCulture;
-        _languageCountryCode = LocalizationInterface.deviceLanguageCode() + "-" + LocalizationInterface.deviceCountryCode();
-        Log.Info("[Localization::languageCountryCode] Code: " + _languageCountryCode);
-        return _languageCountryCode;
+        State.CultureInfo = CultureInfo.CurrentCulture;
+        State.LanguageCountryCode = LocalizationInterface.deviceLanguageCode() + "-" + LocalizationInterface.deviceCountryCode();
+        Log.Info("[Localization::languageCountryCode] Code: " + State.LanguageCountryCode);
+        return State.LanguageCountryCode;
     }
 
     // The culture's own name instead of the device query; kept for tools, nothing calls it.
     internal static string languageCountryCode(int index)
     {
         _ = index;
-        _cultureInfo = CultureInfo.CurrentCulture;
-        _languageCountryCode = _cultureInfo.Name;
-        Log.Info("[Localization::languageCountryCode] Code: " + _languageCountryCode);
-        return _languageCountryCode;
+        State.CultureInfo = CultureInfo.CurrentCulture;
+        State.LanguageCountryCode = State.CultureInfo.Name;
+        Log.Info("[Localization::languageCountryCode] Code: " + State.LanguageCountryCode);
+        return State.LanguageCountryCode;
     }
 
     /// <summary>Forgets the tables, as before the first <see cref="init"/>.</summary>
     internal static void Clear()
     {
-        _localizationData = null;
-        _languageCountryCode = string.Empty;
-        _languageDict = [];
-        _isLocalizationAvailable = false;
+        State.LocalizationData = null;
+        State.LanguageCountryCode = string.Empty;
+        State.LanguageDict = [];
+        State.IsLocalizationAvailable = false;
     }
 }

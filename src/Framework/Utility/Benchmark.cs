@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Engine;
 using Engine.Diagnostics;
 
 namespace Vorn.Utility;
@@ -7,13 +8,14 @@ namespace Vorn.Utility;
 /// <summary>Times named sections of code with stopwatches and logs the results.</summary>
 public static class Benchmark
 {
-    private static readonly Dictionary<string, Stopwatch> _table = new(StringComparer.Ordinal);
+    // Each runtime times its own sections; two runtimes timing "Load" do not collide.
+    private static Dictionary<string, Stopwatch> Watches => Runtime.Current.GetState<UtilityState>().Watches;
 
     /// <summary>Starts timing <paramref name="name"/>; a section already running keeps its first start.</summary>
     public static void start(string name)
     {
         var watch = Stopwatch.StartNew();
-        if (!_table.TryAdd(name, watch))
+        if (!Watches.TryAdd(name, watch))
         {
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[Benchmark::start] Performance watcher with name {0} already exist.", name));
         }
@@ -23,7 +25,7 @@ public static class Benchmark
     public static void stop(string name, out long elapsedTime)
     {
         elapsedTime = 0;
-        if (!_table.Remove(name, out var watch))
+        if (!Watches.Remove(name, out var watch))
         {
             return;
         }

@@ -1,3 +1,4 @@
+using Engine;
 using Vorn.Core;
 
 namespace Vorn.Utility;
@@ -5,7 +6,12 @@ namespace Vorn.Utility;
 /// <summary>Counts the frames the application has run since start-up.</summary>
 public sealed class FrameCounter : BaseSingleton<FrameCounter>
 {
-    public static int frameCount;
+    /// <summary>The current runtime's count (each runtime counts its own frames).</summary>
+    public static int frameCount
+    {
+        get => Runtime.Current.GetState<UtilityState>().FrameCount;
+        set => Runtime.Current.GetState<UtilityState>().FrameCount = value;
+    }
 
-    protected override void Update() => frameCount++;
+    protected override void Update() => SceneObject.Runtime.GetState<UtilityState>().FrameCount++;
 }

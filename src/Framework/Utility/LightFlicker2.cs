@@ -53,14 +53,14 @@ public sealed class LightFlicker2 : Component
     private void PickTarget()
     {
         targetValue = InsideUnitSphere();
-        randomSpeed = SeededRandom.Range(10f, 40f) * speed;
+        randomSpeed = SeededRandom.RangeInclusive(10f, 40f) * speed;
     }
 
     private static Vector3 InsideUnitSphere()
     {
         while (true)
         {
-            var p = new Vector3(SeededRandom.Range(-1f, 1f), SeededRandom.Range(-1f, 1f), SeededRandom.Range(-1f, 1f));
+            var p = new Vector3(SeededRandom.RangeInclusive(-1f, 1f), SeededRandom.RangeInclusive(-1f, 1f), SeededRandom.RangeInclusive(-1f, 1f));
             if (p.LengthSquared() <= 1f)
             {
                 return p;

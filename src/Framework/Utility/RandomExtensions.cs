@@ -7,7 +7,7 @@ namespace Vorn.Utility;
 public static class RandomExtensions
 {
     /// <summary>A uniform float in [v.X, v.Y].</summary>
-    public static float randomBetweenXY(this Vector2 v) => SeededRandom.Range(v.X, v.Y);
+    public static float randomBetweenXY(this Vector2 v) => SeededRandom.RangeInclusive(v.X, v.Y);
 
     /// <summary>A uniform integer in [int(v.X), int(v.Y)], both ends included.</summary>
     public static int randomBetweenXYInt(this Vector2 v) => SeededRandom.Range((int)v.X, (int)v.Y + 1);

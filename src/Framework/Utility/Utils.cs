@@ -1,10 +1,16 @@
+using Engine;
+
 namespace Vorn.Utility;
 
 /// <summary>Small stateless helpers: time stamps, colour texts and camera captures.</summary>
 public static partial class Utils
 {
-    /// <summary>The clock the time helpers read; tests replace it to fix "now".</summary>
-    public static TimeProvider Clock { get; set; } = TimeProvider.System;
+    /// <summary>The clock the time helpers read in the current runtime (the system clock when none runs); tests replace it to fix "now".</summary>
+    public static TimeProvider Clock
+    {
+        get => Runtime.HasCurrent ? Runtime.Current.GetState<UtilityState>().Clock : TimeProvider.System;
+        set => Runtime.Current.GetState<UtilityState>().Clock = value ?? TimeProvider.System;
+    }
 
     /// <summary>Whole seconds since 1970-01-01 00:00 UTC.</summary>
     public static long timestamp() => Clock.GetUtcNow().ToUnixTimeSeconds();

@@ -8,7 +8,21 @@ public sealed class GameDebug
 {
     public bool keysEnabled;
 
-    public static GameDebug Current => Runtime.Current.Services.GetOrAdd(static () => new GameDebug());
+    public static GameDebug Current
+    {
+        get
+        {
+            var services = Runtime.Current.Services;
+            var current = services.Get<GameDebug>();
+            if (current is null)
+            {
+                current = new GameDebug();
+                services.Set(current);
+            }
+
+            return current;
+        }
+    }
 
     public static bool KeysEnabled
     {

@@ -55,19 +55,27 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void Moving_a_parent_moves_children_and_marks_them_changed()
+    public void Moving_a_parent_moves_children_and_grandchildren()
     {
         var parent = new SceneObject("p").Transform;
         var child = new SceneObject("c").Transform;
         child.SetParent(parent);
+        var grandchild = new SceneObject("g").Transform;
+        grandchild.SetParent(child, false);
         child.LocalPosition = Vector3.UnitY;
-        _ = child.Position;
-        child.HasChanged = false;
+        grandchild.LocalScale = new Vector3(2, 2, 2);
+        _ = grandchild.Position;
 
+        // The first move leaves the subtree dirty; the second must still reach the grandchild.
         parent.Position = new Vector3(0, 0, 5);
+        parent.LocalScale = new Vector3(3, 3, 3);
+        child.LocalPosition = new Vector3(0, 2, 0);
+        _ = parent.Position;
+        parent.Position = new Vector3(0, 0, 7);
 
-        Assert.True(child.HasChanged);
-        Near(new Vector3(0, 1, 5), child.Position);
+        Near(new Vector3(0, 6, 7), child.Position);
+        Near(new Vector3(0, 6, 7), grandchild.Position);
+        Near(new Vector3(6, 6, 6), grandchild.LossyScale);
     }
 
     [Fact]

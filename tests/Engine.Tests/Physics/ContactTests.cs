@@ -6,8 +6,6 @@ namespace Engine.Tests.Physics;
 
 public sealed class ContactTests
 {
-    public ContactTests() => DefineLayers();
-
     private static SceneObject Trigger(string name, Vector3 position, Vector3 size)
     {
         var obj = new SceneObject(name);
@@ -22,7 +20,7 @@ public sealed class ContactTests
     [Fact]
     public void ColliderMovedByItsTransformEntersAndLeavesAStaticTriggerOnce()
     {
-        using var world = new TestWorld();
+        using var world = NewWorld();
         var trigger = Trigger("StartPos", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f));
         var character = new SceneObject("Character");
         character.AddComponent<CapsuleCollider>().Height = 1.8f;
@@ -44,7 +42,7 @@ public sealed class ContactTests
     [Fact]
     public void BodyAsleepInsideATriggerGivesNoFalseExitAndLeavingTheWorldEndsThePair()
     {
-        using var world = new TestWorld();
+        using var world = NewWorld();
         GroundBox();
         var zone = Trigger("KillZone", new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f));
         var ball = Ball("Ball", new Vector3(0f, 3f, 0f));
@@ -62,7 +60,7 @@ public sealed class ContactTests
     [Fact]
     public void TwoKinematicBodiesTouchingReportAContactToBothAndItsEnd()
     {
-        using var world = new TestWorld();
+        using var world = NewWorld();
         var left = Ball("LeftHand", new Vector3(-2f, 1f, 0f), radius: 0.3f, kinematic: true);
         var right = Ball("RightHand", new Vector3(2f, 1f, 0f), radius: 0.3f, kinematic: true);
         var leftSeen = left.SceneObject.AddComponent<ContactRecorder>();
@@ -90,7 +88,7 @@ public sealed class ContactTests
     [Fact]
     public void FallingBodyReportsOneContactWithTheGroundToBothSides()
     {
-        using var world = new TestWorld();
+        using var world = NewWorld();
         var ground = GroundBox();
         var groundSeen = ground.AddComponent<ContactRecorder>();
         var box = Box("Crate", new Vector3(0f, 2f, 0f));
@@ -107,7 +105,7 @@ public sealed class ContactTests
     [Fact]
     public void IgnoredLayerPairNeitherCollidesNorReports()
     {
-        using var world = new TestWorld();
+        using var world = NewWorld();
         var ground = GroundBox();
         var seen = ground.AddComponent<ContactRecorder>();
         var box = Box("Ghost", new Vector3(0f, 2f, 0f));
@@ -124,7 +122,7 @@ public sealed class ContactTests
     [Fact]
     public void ExceptionInOneHandlerDoesNotStopTheOtherSide()
     {
-        using var world = new TestWorld();
+        using var world = NewWorld();
         var ground = GroundBox();
         ground.AddComponent<ThrowingHandler>();
         var seen = ground.AddComponent<ContactRecorder>();
@@ -142,7 +140,7 @@ public sealed class ContactTests
     [InlineData("destroy object")]
     public void ColliderLeavingTheWorldInsideATriggerEndsThePairOnce(string how)
     {
-        using var world = new TestWorld();
+        using var world = NewWorld();
         var zone = Trigger("Zone", Vector3.Zero, new Vector3(4f, 4f, 4f));
         var visitor = Ball("Visitor", new Vector3(5f, 0f, 0f), kinematic: true);
         world.Step(2);
@@ -173,7 +171,7 @@ public sealed class ContactTests
     [Fact]
     public void GrowingTriggerReachesAHandByItsScale()
     {
-        using var world = new TestWorld();
+        using var world = NewWorld();
         var bomb = Trigger("Bomb", Vector3.Zero, Vector3.One);
         var hand = Ball("Hand", new Vector3(2.5f, 0f, 0f), radius: 0.2f, kinematic: true);
         var seen = hand.SceneObject.AddComponent<ContactRecorder>();

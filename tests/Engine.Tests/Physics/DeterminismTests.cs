@@ -10,11 +10,9 @@ namespace Engine.Tests.Physics;
 /// </summary>
 public sealed class DeterminismTests
 {
-    public DeterminismTests() => DefineLayers();
-
     private static Vector3[] Run()
     {
-        using var world = new TestWorld();
+        using var world = NewWorld();
         GroundBox();
         var bodies = new List<Rigidbody>();
         for (int i = 0; i < 3; i++)

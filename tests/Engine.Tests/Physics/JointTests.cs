@@ -6,12 +6,10 @@ namespace Engine.Tests.Physics;
 
 public sealed class JointTests
 {
-    public JointTests() => DefineLayers();
-
     [Fact]
     public void FixedJointCarriesALimbWithAMovingKinematicHandAndLetsGo()
     {
-        using var world = new TestWorld();
+        using var world = NewWorld();
         var hand = Ball("Hand", new Vector3(0f, 2f, 0f), radius: 0.2f, kinematic: true);
         var limb = Box("Limb", new Vector3(0f, 1.5f, 0f), mass: 3f, size: 0.4f);
         var joint = hand.SceneObject.AddComponent<FixedJoint>();
@@ -36,7 +34,7 @@ public sealed class JointTests
     [Fact]
     public void JointedBodiesDoNotCollideUnlessAsked()
     {
-        using var world = new TestWorld();
+        using var world = NewWorld();
         var hand = Ball("Hand", new Vector3(0f, 2f, 0f), radius: 0.3f, kinematic: true);
         var limb = Ball("Limb", new Vector3(0f, 2.2f, 0f), radius: 0.3f);
         var seen = hand.SceneObject.AddComponent<ContactRecorder>();
@@ -50,7 +48,7 @@ public sealed class JointTests
     [Fact]
     public void JointBreaksUnderTooMuchForce()
     {
-        using var world = new TestWorld();
+        using var world = NewWorld();
         var anchor = Ball("Anchor", new Vector3(0f, 3f, 0f), kinematic: true);
         var weight = Ball("Weight", new Vector3(0f, 2f, 0f), mass: 10f);
         var joint = weight.SceneObject.AddComponent<ConfigurableJoint>();
@@ -72,7 +70,7 @@ public sealed class JointTests
     [Fact]
     public void AThrowingBreakHandlerIsLoggedAndTheStepStillEnds()
     {
-        using var world = new TestWorld();
+        using var world = NewWorld();
         GroundBox();
         var anchor = Ball("Anchor", new Vector3(0f, 3f, 0f), kinematic: true);
         var weight = Ball("Weight", new Vector3(0f, 2f, 0f), mass: 10f);
@@ -94,7 +92,7 @@ public sealed class JointTests
     [Fact]
     public void HandGrabsAnAnimatedLimbOnContactAndCarriesItOnceItGoesLimp()
     {
-        using var world = new TestWorld();
+        using var world = NewWorld();
         GroundBox();
         var limb = Box("Arm", new Vector3(0f, 1f, 0f), mass: 2f, kinematic: true, size: 0.3f);
         var hand = Ball("Hand", new Vector3(-2f, 1f, 0f), radius: 0.2f, kinematic: true);

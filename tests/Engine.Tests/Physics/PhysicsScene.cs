@@ -9,11 +9,13 @@ internal static class PhysicsScene
     public const int Ground = 11;
     public const int Props = 8;
 
-    public static void DefineLayers()
+    /// <summary>A fresh world whose layer table names the ground and the props.</summary>
+    public static TestWorld NewWorld(float frameDelta = HeadlessRunner.DefaultFrameDelta)
     {
-        LayerMask.ResetToBuiltIn();
+        var world = new TestWorld(frameDelta);
         LayerMask.Define(Ground, "Ground");
         LayerMask.Define(Props, "Props");
+        return world;
     }
 
     public static SceneObject GroundBox(float top = 0f)

@@ -7,12 +7,10 @@ namespace Engine.Tests.Physics;
 
 public sealed class QueryTests
 {
-    public QueryTests() => DefineLayers();
-
     [Fact]
     public void RaycastWithAMaskPassesThroughOtherLayers()
     {
-        using var world = new TestWorld();
+        using var world = NewWorld();
         GroundBox();
         var crate = Box("Crate", new Vector3(0f, 1.5f, 0f), kinematic: true);
         crate.SceneObject.Layer = Props;
@@ -35,7 +33,7 @@ public sealed class QueryTests
     [InlineData(2.01f, true)]
     public void RaycastRespectsItsLength(float length, bool hits)
     {
-        using var world = new TestWorld();
+        using var world = NewWorld();
         GroundBox();
         world.Step();
         Assert.Equal(hits, PhysicsApi.Raycast(new Vector3(0f, 2f, 0f), -Vector3.UnitY, length, 1 << Ground));
@@ -44,7 +42,7 @@ public sealed class QueryTests
     [Fact]
     public void RaycastStartingInsideAShapeHitsAtZeroFacingBack()
     {
-        using var world = new TestWorld();
+        using var world = NewWorld();
         GroundBox();
         Assert.True(PhysicsApi.Raycast(new Vector3(0f, -0.2f, 0f), Vector3.UnitX, out var hit, 5f));
         Assert.Equal(0f, hit.Distance);
@@ -54,7 +52,7 @@ public sealed class QueryTests
     [Fact]
     public void OverlapSphereListsEachColliderOnceFilteredByLayerWithoutAllocating()
     {
-        using var world = new TestWorld();
+        using var world = NewWorld();
         var ground = GroundBox();
         var near = Ball("Near", new Vector3(1f, 1f, 0f), kinematic: true);
         near.SceneObject.AddComponent<BoxCollider>(); // a second collider on the same object counts separately
@@ -82,7 +80,7 @@ public sealed class QueryTests
     [Fact]
     public void BoundsFollowTheTransformAndScale()
     {
-        using var world = new TestWorld();
+        using var world = NewWorld();
         var obj = new SceneObject("Character");
         var capsule = obj.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.5f;

@@ -6,8 +6,6 @@ namespace Engine.Tests.Physics;
 
 public sealed class RagDollTests
 {
-    public RagDollTests() => DefineLayers();
-
     private static RagDoll Figure(Vector3 at)
     {
         var root = new SceneObject("Enemy");
@@ -18,7 +16,7 @@ public sealed class RagDollTests
     [Fact]
     public void HumanoidHasTenJointedLimbsThatIgnoreEachOther()
     {
-        using var world = new TestWorld();
+        using var world = NewWorld();
         var ragDoll = Figure(Vector3.Zero);
         var torso = ragDoll.GetMuscle(HumanoidRagDoll.Torso)!;
 
@@ -33,7 +31,7 @@ public sealed class RagDollTests
     [Fact]
     public void DeadRagDollGoesLimpAndCollapsesOnTheGround()
     {
-        using var world = new TestWorld();
+        using var world = NewWorld();
         GroundBox();
         var ragDoll = Figure(new Vector3(0f, 0.05f, 0f));
         ragDoll.State = RagDollState.Dead;
@@ -54,7 +52,7 @@ public sealed class RagDollTests
     [InlineData(MuscleRemoveMode.Limp, false)]
     public void RemovedLimbRaisesItsNotificationsForItselfAndEverythingBelow(MuscleRemoveMode mode, bool severed)
     {
-        using var world = new TestWorld();
+        using var world = NewWorld();
         var ragDoll = Figure(new Vector3(0f, 3f, 0f));
         ragDoll.Muscles[0].Rigidbody.IsKinematic = true; // the torso hangs in the air, held
         var removed = new List<string>();
@@ -97,7 +95,7 @@ public sealed class RagDollTests
     [Fact]
     public void RebuildRestoresRemovedLimbsAndLife()
     {
-        using var world = new TestWorld();
+        using var world = NewWorld();
         var ragDoll = Figure(new Vector3(0f, 5f, 0f));
         foreach (var m in ragDoll.Muscles)
         {
@@ -126,7 +124,7 @@ public sealed class RagDollTests
     [Fact]
     public void FrozenRagDollHoldsStillAndAHitLoosensALimb()
     {
-        using var world = new TestWorld();
+        using var world = NewWorld();
         var ragDoll = Figure(new Vector3(0f, 5f, 0f));
         ragDoll.State = RagDollState.Frozen;
         world.Step(30);
@@ -145,7 +143,7 @@ public sealed class RagDollTests
     [Fact]
     public void AliveFigureFollowsItsTargetsAndFallsWhenDead()
     {
-        using var world = new TestWorld();
+        using var world = NewWorld();
         GroundBox();
         var root = new SceneObject("Boss");
         var ragDoll = HumanoidRagDoll.Build(root, new HumanoidRagDollSizes { CreateTargets = true });

@@ -6,12 +6,10 @@ namespace Engine.Tests.Physics;
 
 public sealed class RigidbodyTests
 {
-    public RigidbodyTests() => DefineLayers();
-
     [Fact]
     public void BodyFallsAndRestsOnTheGround()
     {
-        using var world = new TestWorld();
+        using var world = NewWorld();
         GroundBox();
         var box = Box("Crate", new Vector3(0f, 3f, 0f), mass: 5f);
 
@@ -28,7 +26,7 @@ public sealed class RigidbodyTests
     [Fact]
     public void KinematicBodyHoldsItsPlaceUntilSwitchedToDynamic()
     {
-        using var world = new TestWorld();
+        using var world = NewWorld();
         GroundBox();
         var body = Box("Limb", new Vector3(0f, 4f, 0f), kinematic: true);
 
@@ -44,7 +42,7 @@ public sealed class RigidbodyTests
     [Fact]
     public void KinematicBodyFollowsItsTransformAndPushesWhatItMeets()
     {
-        using var world = new TestWorld();
+        using var world = NewWorld();
         var pusher = Box("Pusher", new Vector3(-3f, 0.5f, 0f), kinematic: true);
         var ball = Ball("Ball", new Vector3(0f, 0.5f, 0f));
         ball.UseGravity = false;
@@ -66,7 +64,7 @@ public sealed class RigidbodyTests
     [InlineData(ForceMode.Acceleration, 100f, 2f)]
     public void ForceModesChangeVelocityAsDocumented(ForceMode mode, float amount, float expectedSpeed)
     {
-        using var world = new TestWorld(frameDelta: 0.02f);
+        using var world = NewWorld(frameDelta: 0.02f);
         var body = Ball("Ball", Vector3.Zero, mass: 2f);
         body.UseGravity = false;
         body.Drag = 0f;
@@ -81,7 +79,7 @@ public sealed class RigidbodyTests
     [Fact]
     public void ExplosionPushesNearBodiesHarderThanFarOnesAndSkipsThoseOutside()
     {
-        using var world = new TestWorld();
+        using var world = NewWorld();
         var near = Ball("Near", new Vector3(2f, 0f, 0f));
         var far = Ball("Far", new Vector3(-8f, 0f, 0f));
         var outside = Ball("Outside", new Vector3(0f, 0f, 12f));
@@ -102,7 +100,7 @@ public sealed class RigidbodyTests
     [Fact]
     public void KinematicBodiesIgnoreForces()
     {
-        using var world = new TestWorld();
+        using var world = NewWorld();
         var body = Ball("Hand", Vector3.Zero, kinematic: true);
         body.AddForce(new Vector3(0f, 1000f, 0f), ForceMode.Impulse);
         world.Step(5);
@@ -112,7 +110,7 @@ public sealed class RigidbodyTests
     [Fact]
     public void ChildCollidersMakeOneCompoundBody()
     {
-        using var world = new TestWorld();
+        using var world = NewWorld();
         GroundBox();
         var root = new SceneObject("Dumbbell");
         root.Transform.Position = new Vector3(0f, 2f, 0f);
@@ -135,7 +133,7 @@ public sealed class RigidbodyTests
     [Fact]
     public void DestroyedBodyLeavesTheWorld()
     {
-        using var world = new TestWorld();
+        using var world = NewWorld();
         var physics = (PhysicsWorld)world.Runtime.Physics!;
         var body = Box("Crate", Vector3.Zero);
         Assert.Equal(1, physics.BodyCount);

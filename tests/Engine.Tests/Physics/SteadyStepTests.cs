@@ -6,12 +6,10 @@ namespace Engine.Tests.Physics;
 
 public sealed class SteadyStepTests
 {
-    public SteadyStepTests() => DefineLayers();
-
     [Fact]
     public void SteadySteppingAllocatesNothing()
     {
-        using var world = new TestWorld(frameDelta: 0.02f);
+        using var world = NewWorld(frameDelta: 0.02f);
         GroundBox();
         for (int i = 0; i < 3; i++)
         {

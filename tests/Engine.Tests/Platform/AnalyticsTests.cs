@@ -6,13 +6,7 @@ public sealed class AnalyticsTests : IDisposable
 {
     private readonly TestWorld _world = new();
 
-    public AnalyticsTests() => Analytics.Reset();
-
-    public void Dispose()
-    {
-        Analytics.Reset();
-        _world.Dispose();
-    }
+    public void Dispose() => _world.Dispose();
 
     [Fact]
     public void Progression_events_are_appended_as_json_lines_in_the_data_folder()

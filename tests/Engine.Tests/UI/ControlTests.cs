@@ -105,7 +105,7 @@ public sealed class ControlTests
         var looseImage = loose.SceneObject.AddComponent<Image>();
         world.Step();
 
-        var ui = world.Runtime.Services.Get<UISystem>()!;
+        var ui = world.Runtime.UserInterface!;
         Assert.Equal(0.25f, Find(ui, innerImage).Alpha, 4);
         Assert.Equal(0.8f, Find(ui, looseImage).Alpha, 4);
     }

@@ -18,19 +18,12 @@ public sealed class TimeBasedActionTests : IDisposable
 
     public TimeBasedActionTests()
     {
-        Preferences.DeleteAll();
         new SceneObject("dispatcher").AddComponent<Dispatcher>();
         _manager = new SceneObject("jobs").AddComponent<TimeBasedActionManager>();
         Utils.Clock = new FixedClock(Now, TimeZoneInfo.Utc);
     }
 
-    public void Dispose()
-    {
-        Utils.Clock = TimeProvider.System;
-        DeviceInfo.ClearNetworkOverride();
-        Preferences.DeleteAll();
-        _world.Dispose();
-    }
+    public void Dispose() => _world.Dispose();
 
     private Job Add(string key, Condition.Type type, Condition.OneTimeConditions oneTime = 0, Condition.FrequencyConditions frequency = 0, bool completes = true, JobScene scene = JobScene.MENU)
     {

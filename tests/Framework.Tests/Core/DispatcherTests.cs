@@ -200,6 +200,19 @@ public sealed class DispatcherTests : IDisposable
     }
 
     [Fact]
+    public void A_listener_added_after_another_was_removed_is_delivered_last()
+    {
+        var one = AddListener("one");
+        AddListener("two");
+        one.Enabled = false;
+        AddListener("three");
+
+        _dispatcher.dispatch<int>(this, new Event<int>("E", 5), false);
+
+        Assert.Equal(["two<-Framework.Tests.Core.DispatcherTests:5", "three<-Framework.Tests.Core.DispatcherTests:5"], _calls);
+    }
+
+    [Fact]
     public void Global_registrations_are_not_reached_by_local_delivery_or_propagation()
     {
         var a = new SceneObject("a");

@@ -7,11 +7,7 @@ public sealed class SingletonTests : IDisposable
 {
     private readonly TestWorld _world = new();
 
-    public void Dispose()
-    {
-        _world.Dispose();
-        SingletonDontDestroy<Keeper>.ResetAfterQuit();
-    }
+    public void Dispose() => _world.Dispose();
 
     public sealed class Manager : BaseSingleton<Manager>
     {
@@ -19,6 +15,14 @@ public sealed class SingletonTests : IDisposable
 
     public sealed class Keeper : SingletonDontDestroy<Keeper>
     {
+    }
+
+    /// <summary>Skips the base set-up, so only the instance lookup ever finds it.</summary>
+    public sealed class Unregistered : BaseSingleton<Unregistered>
+    {
+        protected override void Awake()
+        {
+        }
     }
 
     /// <summary>Reads the manager from its own creation hook, before the manager has awoken.</summary>
@@ -83,6 +87,42 @@ public sealed class SingletonTests : IDisposable
         Assert.Null(Keeper.instance);
         Assert.Same(manager, Manager.instance);
         Assert.DoesNotContain(_world.Log.Entries, e => e.Message.Contains("Keeper"));
+    }
+
+    [Fact]
+    public void Each_runtime_has_its_own_instances_and_a_quit_in_one_leaves_the_other_reachable()
+    {
+        var keeperA = new SceneObject("keeper").AddComponent<Keeper>();
+        var managerA = new SceneObject("manager").AddComponent<Manager>();
+        using var other = new TestWorld();
+
+        Assert.Null(Manager.instance);
+        var keeperB = new SceneObject("keeper").AddComponent<Keeper>();
+        other.Runtime.Quit();
+        Assert.Null(Keeper.instance);
+
+        _world.Runtime.MakeCurrent();
+        Assert.Same(managerA, Manager.instance);
+        Assert.Same(keeperA, Keeper.instance);
+        Assert.NotSame(keeperA, keeperB);
+    }
+
+    [Fact]
+    public void A_cached_miss_gives_way_to_an_instance_only_the_lookup_can_find()
+    {
+        Assert.Null(Unregistered.instance);
+        Assert.Null(Unregistered.instance);
+
+        var late = new SceneObject("late").AddComponent<Unregistered>();
+        Assert.Same(late, Unregistered.instance);
+
+        var hidden = new SceneObject("hidden");
+        hidden.SetActive(false);
+        var replacement = hidden.AddComponent<Unregistered>();
+        EngineObject.DestroyImmediate(late.SceneObject);
+        Assert.Null(Unregistered.instance);
+        hidden.SetActive(true);
+        Assert.Same(replacement, Unregistered.instance);
     }
 
     [Fact]

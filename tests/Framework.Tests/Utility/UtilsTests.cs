@@ -14,11 +14,7 @@ public sealed class UtilsTests : IDisposable
 
     public UtilsTests() => Utils.Clock = new FixedClock(Now, TimeZoneInfo.CreateCustomTimeZone("Plus3", TimeSpan.FromHours(3), "Plus3", "Plus3"));
 
-    public void Dispose()
-    {
-        Utils.Clock = TimeProvider.System;
-        _world.Dispose();
-    }
+    public void Dispose() => _world.Dispose();
 
     [Fact]
     public void Time_stamps_are_unix_seconds_and_convert_to_local_time()

@@ -14,7 +14,6 @@ public sealed class GameWorld : IDisposable
     {
         World = new TestWorld();
         ProjectLayers.Apply();
-        Analytics.Reset();
         if (savedLevel is { } level)
         {
             Directory.CreateDirectory(SaveFolder);
