@@ -10,7 +10,7 @@ namespace Game.Tests.Flow;
 /// <summary>The real Main scene in a test world, optionally over a saved level number and a level folder of its own.</summary>
 public sealed class GameWorld : IDisposable
 {
-    public GameWorld(int? savedLevel = null, string? levelFolder = null, MainSceneContent? content = null)
+    public GameWorld(int? savedLevel = null, string? levelFolder = null, Func<MainSceneContent>? content = null)
     {
         World = new TestWorld();
         ProjectLayers.Apply();
@@ -21,7 +21,7 @@ public sealed class GameWorld : IDisposable
             File.WriteAllBytes(SavePath, SaveFileFormat.Encode(json));
         }
 
-        Content = content ?? MainSceneContent.FromFolder(levelFolder ?? LevelLibrary.DefaultFolder);
+        Content = content?.Invoke() ?? MainSceneContent.FromFolder(levelFolder ?? LevelLibrary.DefaultFolder);
         MainScene.Register(World.Runtime.Scenes, Content);
         World.Runtime.Scenes.LoadScene(MainScene.Name);
         Recorder = new SceneObject("Event Recorder").AddComponent<FlowEventRecorder>();

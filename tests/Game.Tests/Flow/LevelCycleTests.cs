@@ -82,7 +82,7 @@ public sealed class LevelCycleTests
     [Fact]
     public void EmptyLevelListWarnsAndLoadsNothing()
     {
-        using var game = new GameWorld(content: new MainSceneContent([], []));
+        using var game = new GameWorld(content: () => new MainSceneContent([], []));
 
         Assert.Null(game.CurrentLevel);
         Assert.Contains(game.World.Log.Entries, e => e.Message == "[LevelManager::initialize] Level count is zero!");
