@@ -100,7 +100,7 @@ public static class LevelTemplateBuilder
     {
         var character = new SceneObject("Finish Character");
         character.Transform.SetParent(platform, false);
-        character.Transform.LocalPosition = finish + new Vector3(0f, Figures.Height / 2f, 2.2f);
+        character.Transform.LocalPosition = finish + new Vector3(0f, Figures.Height / 2f, 2.6f);
         character.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
         Figures.Humanoid(character.Transform, Palette.Skin, Palette.FinishClothes);
         character.AddComponent<Animator>().Controller = CharacterAnimations.Finish();

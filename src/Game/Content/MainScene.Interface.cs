@@ -33,8 +33,8 @@ public static partial class MainScene
         var canvas = UiBuild.Canvas(ui, "Tutorial Canvas", 10);
         var overlay = UiBuild.Fill(canvas.Transform, "Tutorial");
         var group = overlay.SceneObject.AddComponent<CanvasGroup>();
-        UiBuild.Text(UiBuild.At(overlay.Transform, "Caption", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(900f, 120f)), "Tap to start", 72, Color.White);
-        var hand = UiBuild.At(overlay.Transform, "Hand", new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(150f, 150f));
+        UiBuild.Text(UiBuild.At(overlay.Transform, "Caption", new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(900f, 120f)), "Tap to start", 72, Color.White);
+        var hand = UiBuild.At(overlay.Transform, "Hand", new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(150f, 150f));
         UiBuild.Image(hand, new Color(1f, 0.92f, 0.8f));
         UiBuild.Image(UiBuild.At(hand.Transform, "Finger", new Vector2(0.5f, 1f), new Vector2(0f, 40f), new Vector2(46f, 110f)), new Color(1f, 0.92f, 0.8f));
         var tutorial = overlay.SceneObject.AddComponent<UITutorial>();

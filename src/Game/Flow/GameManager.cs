@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Diagnostics;
 using Engine.Platform;
 using Vorn.Core;
 
@@ -40,6 +41,7 @@ public partial class GameManager : BaseSingleton<GameManager>
     private void loadLevel(LevelSO levelSO)
     {
         _levelGenerator!.loadLevel(levelSO);
+        Log.Info("[GameManager::loadLevel] Level " + _dataSO!.level.ToString(CultureInfo.InvariantCulture) + ": " + levelSO.Name);
         this.dispatchEvent(new Event<object>(Events.LEVEL_LOADED, this));
         Analytics.ProgressionEvent(ProgressionStatus.Start, ProgressionName(_dataSO!.level));
     }

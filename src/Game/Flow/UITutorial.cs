@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Engine.Diagnostics;
 using Engine;
 using Engine.Tweening;
 using Engine.UI;
@@ -94,6 +96,7 @@ public class UITutorial : Component
     private void OnFaded()
     {
         _isAvailable = false;
+        Log.Info("[UITutorial::OnFaded] Level " + (LevelManager.instance?.level ?? 0).ToString(CultureInfo.InvariantCulture) + " started");
         this.dispatchEvent(new Event<object>(Events.LEVEL_STARTED, this));
     }
 
