@@ -12,11 +12,9 @@ namespace Engine.Raylib;
 public sealed class RaylibInput : IInputSource
 {
     private static readonly (Key Key, RL.KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
-    private readonly int[] _previousIds = new int[InputState.MaxTouches];
-    private readonly Vector2[] _previousPositions = new Vector2[InputState.MaxTouches];
     private readonly int[] _currentIds = new int[InputState.MaxTouches];
     private readonly Vector2[] _currentPositions = new Vector2[InputState.MaxTouches];
-    private int _previousCount;
+    private readonly TouchTracker _touches = new();
 
     public void Poll(InputState state)
     {
@@ -67,7 +65,6 @@ public sealed class RaylibInput : IInputSource
 
     private void PollTouches(InputState state, int height)
     {
-        state.ClearTouches();
         int count = Math.Min(GetTouchPointCount(), InputState.MaxTouches);
         for (int i = 0; i < count; i++)
         {
@@ -76,45 +73,6 @@ public sealed class RaylibInput : IInputSource
             _currentPositions[i] = new Vector2(p.X, height - p.Y);
         }
 
-        for (int i = 0; i < count; i++)
-        {
-            int previous = IndexOf(_previousIds, _previousCount, _currentIds[i]);
-            var position = _currentPositions[i];
-            if (previous < 0)
-            {
-                state.AddTouch(new Touch(_currentIds[i], position, Vector2.Zero, TouchPhase.Began));
-            }
-            else
-            {
-                var delta = position - _previousPositions[previous];
-                state.AddTouch(new Touch(_currentIds[i], position, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
-            }
-        }
-
-        // Fingers lifted since the last frame end where they were last seen.
-        for (int i = 0; i < _previousCount; i++)
-        {
-            if (IndexOf(_currentIds, count, _previousIds[i]) < 0)
-            {
-                state.AddTouch(new Touch(_previousIds[i], _previousPositions[i], Vector2.Zero, TouchPhase.Ended));
-            }
-        }
-
-        Array.Copy(_currentIds, _previousIds, count);
-        Array.Copy(_currentPositions, _previousPositions, count);
-        _previousCount = count;
-    }
-
-    private static int IndexOf(int[] ids, int count, int id)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            if (ids[i] == id)
-            {
-                return i;
-            }
-        }
-
-        return -1;
+        _touches.Update(state, _currentIds.AsSpan(0, count), _currentPositions.AsSpan(0, count));
     }
 }

@@ -5,12 +5,12 @@ using Engine.Rendering;
 
 namespace App;
 
-/// <summary>F12 renders its camera once at 512 x 512 into "capture.png" in the data folder.</summary>
+/// <summary>F2 renders its camera once at 512 x 512 into "capture.png" in the data folder.</summary>
 public sealed class CaptureKey : Component
 {
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.F12))
+        if (!Input.GetKeyDown(Key.F2))
         {
             return;
         }

@@ -117,6 +117,9 @@ public sealed partial class Runtime : IDisposable
 
     internal RoutineScheduler Routines { get; }
 
+    /// <summary>Counts re-parentings, so layers that order objects by depth sort again only after one.</summary>
+    internal int HierarchyVersion { get; set; }
+
     /// <summary>
     /// One frame. This method is the only place the frame order is written down.
     /// </summary>
@@ -129,6 +132,8 @@ public sealed partial class Runtime : IDisposable
         Input.BeginFrame();
         InputSource?.Poll(Input);
 
+        // Objects made since the last frame start before their first fixed step or contact.
+        RunPendingStarts();
         RunFixedSteps();
         Scenes.UpdateOperations();
         RunPendingStarts();
@@ -202,11 +207,10 @@ public sealed partial class Runtime : IDisposable
         // Clipping frames to MaximumDeltaTime bounds this loop; slow motion simply runs fewer steps.
         while (Clock.FixedAccumulator >= Clock.FixedDeltaTime - 1e-6f)
         {
-            Clock.InFixedStep = true;
+            Clock.BeginFixedStep();
             RunHookPass(_fixedUpdate, Hook.FixedUpdate);
             Physics?.Step(Clock.FixedDeltaTime);
-            Clock.AdvanceFixed();
-            Clock.InFixedStep = false;
+            Clock.EndFixedStep();
         }
     }
 

@@ -236,6 +236,10 @@ public sealed partial class SceneObject : EngineObject
 
     internal void RemoveComponent(Component component) => _components.Remove(component);
 
+    /// <summary>
+    /// Sets the flag of every object under this one first, then runs the hooks top-down, so a parent's
+    /// enable hook already finds its children active (and a disable hook finds them inactive).
+    /// </summary>
     internal void RefreshActiveInHierarchy()
     {
         if (IsDestroyed)
@@ -250,12 +254,39 @@ public sealed partial class SceneObject : EngineObject
             return;
         }
 
+        if (Transform.ChildList.Count == 0)
+        {
+            _activeInHierarchy = now;
+            Runtime.OnActiveInHierarchyChanged(this);
+            return;
+        }
+
+        var changed = new List<SceneObject>();
+        CollectFlagChanges(now, changed);
+        for (int i = 0; i < changed.Count; i++)
+        {
+            // A hook earlier in the pass may have changed this object again; it has run its own hooks then.
+            var obj = changed[i];
+            if (obj._activeInHierarchy == now && !obj.IsDestroyed)
+            {
+                Runtime.OnActiveInHierarchyChanged(obj);
+            }
+        }
+    }
+
+    private void CollectFlagChanges(bool now, List<SceneObject> changed)
+    {
         _activeInHierarchy = now;
-        Runtime.OnActiveInHierarchyChanged(this);
+        changed.Add(this);
         var children = Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
-            children[i].SceneObject.RefreshActiveInHierarchy();
+            var child = children[i].SceneObject;
+            // A child switched off by itself stays inactive either way.
+            if (child._activeSelf && child._activeInHierarchy != now)
+            {
+                child.CollectFlagChanges(now, changed);
+            }
         }
     }
 

@@ -56,6 +56,7 @@ public sealed partial class Transform
             _localPosition = parent is null ? worldPosition : Vector3.Transform(worldPosition, parent.WorldToLocalMatrix);
         }
 
+        owner.Runtime.HierarchyVersion++;
         Invalidate();
         owner.RefreshActiveInHierarchy();
     }

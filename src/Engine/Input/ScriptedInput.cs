@@ -9,6 +9,11 @@ namespace Engine;
 public sealed class ScriptedInput : IInputSource
 {
     private readonly SortedDictionary<int, List<Action<InputState>>> _actions = [];
+    private readonly TouchTracker _tracker = new();
+    private readonly int[] _fingerIds = new int[InputState.MaxTouches];
+    private readonly Vector2[] _fingerPositions = new Vector2[InputState.MaxTouches];
+    private int _fingerCount;
+    private bool _tracksFingers;
     private int _frame;
 
     public ScriptedInput At(int frame, Action<InputState> action)
@@ -32,6 +37,14 @@ public sealed class ScriptedInput : IInputSource
 
     public ScriptedInput ReleaseAt(int frame) => At(frame, s => s.SetPrimary(false));
 
+    /// <summary>Puts finger <paramref name="id"/> down (or moves it if it is down): it reads as began, then moved or stationary until lifted.</summary>
+    public ScriptedInput TouchDownAt(int frame, int id, Vector2 position) => FingerAt(frame, id, position, down: true);
+
+    public ScriptedInput TouchMoveAt(int frame, int id, Vector2 position) => FingerAt(frame, id, position, down: true);
+
+    /// <summary>Lifts finger <paramref name="id"/>: it reads as ended that frame and is gone the next.</summary>
+    public ScriptedInput TouchUpAt(int frame, int id) => FingerAt(frame, id, default, down: false);
+
     public ScriptedInput KeyAt(int frame, Key key) => At(frame, s => s.SetKey(key, true)).At(frame + 1, s => s.SetKey(key, false));
 
     public void Poll(InputState state)
@@ -44,6 +57,37 @@ public sealed class ScriptedInput : IInputSource
             }
         }
 
+        // Scripted fingers are levels, like the pointer; touches written by hand in an action are left alone.
+        if (_tracksFingers)
+        {
+            _tracker.Update(state, _fingerIds.AsSpan(0, _fingerCount), _fingerPositions.AsSpan(0, _fingerCount));
+        }
+
         _frame++;
+    }
+
+    private ScriptedInput FingerAt(int frame, int id, Vector2 position, bool down)
+    {
+        _tracksFingers = true;
+        return At(frame, _ =>
+        {
+            int index = Array.IndexOf(_fingerIds, id, 0, _fingerCount);
+            if (down && index < 0 && _fingerCount < InputState.MaxTouches)
+            {
+                index = _fingerCount++;
+                _fingerIds[index] = id;
+            }
+
+            if (down && index >= 0)
+            {
+                _fingerPositions[index] = position;
+            }
+            else if (!down && index >= 0)
+            {
+                _fingerCount--;
+                _fingerIds[index] = _fingerIds[_fingerCount];
+                _fingerPositions[index] = _fingerPositions[_fingerCount];
+            }
+        });
     }
 }

@@ -265,6 +265,28 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A collider leaving the world ends its pairs; the other sides hear it after the next step.</summary>
+    /// <summary>A step skipped because nothing moves: contacts stand, only removed colliders' exits go out.</summary>
+    private void DeliverPendingExits()
+    {
+        if (_pendingExits.Count == 0)
+        {
+            return;
+        }
+
+        _events.Clear();
+        for (int i = 0; i < _pendingExits.Count; i++)
+        {
+            _events.Add(new PairEvent(_pendingExits[i], false));
+        }
+
+        _pendingExits.Clear();
+        _events.Sort(EventOrder);
+        for (int i = 0; i < _events.Count; i++)
+        {
+            Deliver(_events[i]);
+        }
+    }
+
     private void QueueExitsFor(Collider collider)
     {
         _scratchKeys.Clear();

@@ -11,6 +11,7 @@ public sealed partial class PhysicsWorld
 
     internal void TrackJoint(Joint joint, bool enabled)
     {
+        _mustStep = true;
         if (enabled)
         {
             _enabledJoints.Add(joint);
@@ -34,9 +35,17 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    internal void RegisterJoint(Joint joint) => _joints.Add(joint);
+    internal void RegisterJoint(Joint joint)
+    {
+        _mustStep = true;
+        _joints.Add(joint);
+    }
 
-    internal void UnregisterJoint(Joint joint) => _joints.Remove(joint);
+    internal void UnregisterJoint(Joint joint)
+    {
+        _mustStep = true;
+        _joints.Remove(joint);
+    }
 
     /// <summary>Joints go before their body leaves the simulation (removing it would drop them behind our back).</summary>
     private void ReleaseJointsOf(BodyRecord record)

@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld
                         // From its first move on, a static collider is driven like a kinematic body so
                         // that what it touches is pushed and reported.
                         record.HasMoved = true;
+                        _mustStep = true;
                         body.MotionType = MotionType.Kinematic;
                         Drive(record, position, rotation, dt);
                     }
@@ -50,6 +51,7 @@ public sealed partial class PhysicsWorld
                         body.Position = position.ToJ();
                         body.Orientation = rotation.ToJ();
                         body.SetActivationState(true);
+                        _mustStep = true;
                     }
 
                     ApplyForces(record, dt);
@@ -75,12 +77,13 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Velocity that carries a kinematic body onto its transform's pose by the end of the step.</summary>
-    private static void Drive(BodyRecord record, Vector3 position, Quaternion rotation, float dt)
+    private void Drive(BodyRecord record, Vector3 position, Quaternion rotation, float dt)
     {
         var body = record.Body;
         var from = body.Position.ToV();
         if (Vector3.DistanceSquared(from, position) > TeleportDistance * TeleportDistance)
         {
+            _mustStep = true;
             body.Position = position.ToJ();
             body.Orientation = rotation.ToJ();
             body.Velocity = JVector.Zero;
@@ -95,15 +98,17 @@ public sealed partial class PhysicsWorld
         if (velocity != body.Velocity)
         {
             body.Velocity = velocity;
+            _mustStep = true;
         }
 
         if (angular != body.AngularVelocity)
         {
             body.AngularVelocity = angular;
+            _mustStep = true;
         }
     }
 
-    private static void ApplyForces(BodyRecord record, float dt)
+    private void ApplyForces(BodyRecord record, float dt)
     {
         var rb = record.Rigidbody;
         if (rb is null || !rb.HasPendingForces)
@@ -124,12 +129,45 @@ public sealed partial class PhysicsWorld
         body.Velocity += dv.ToJ();
         body.AngularVelocity += dw.ToJ();
         body.SetActivationState(true);
+        _mustStep = true;
     }
 
     /// <summary>Writes the poses of moving dynamic bodies to their transforms, parents before children.</summary>
     private void WriteBack()
     {
         var order = _writeOrder;
+        if (_writeOrderChanged || _sortedHierarchyVersion != _runtime.HierarchyVersion)
+        {
+            SortWriteOrder(order);
+        }
+
+        for (int i = 0; i < order.Count; i++)
+        {
+            var record = order[i];
+            if (record.Kind != BodyKind.Dynamic || !record.Body.IsActive)
+            {
+                continue;
+            }
+
+            var position = record.Body.Position.ToV();
+            var rotation = record.Body.Orientation.ToQ();
+            var transform = record.Transform;
+            if (!JitterMath.NearlyEqual(position, transform.Position) || !JitterMath.NearlyEqual(rotation, transform.Rotation))
+            {
+                transform.Position = position;
+                transform.Rotation = rotation;
+            }
+
+            record.LastPosition = transform.Position;
+            record.LastRotation = transform.Rotation;
+        }
+    }
+
+    /// <summary>Parents before children, then by creation; only redone when bodies or the hierarchy change.</summary>
+    private void SortWriteOrder(List<BodyRecord> order)
+    {
+        _writeOrderChanged = false;
+        _sortedHierarchyVersion = _runtime.HierarchyVersion;
         for (int i = 0; i < order.Count; i++)
         {
             var record = order[i];
@@ -154,27 +192,6 @@ public sealed partial class PhysicsWorld
             }
 
             order[j + 1] = item;
-        }
-
-        for (int i = 0; i < order.Count; i++)
-        {
-            var record = order[i];
-            if (record.Kind != BodyKind.Dynamic || !record.Body.IsActive)
-            {
-                continue;
-            }
-
-            var position = record.Body.Position.ToV();
-            var rotation = record.Body.Orientation.ToQ();
-            var transform = record.Transform;
-            if (!JitterMath.NearlyEqual(position, transform.Position) || !JitterMath.NearlyEqual(rotation, transform.Rotation))
-            {
-                transform.Position = position;
-                transform.Rotation = rotation;
-            }
-
-            record.LastPosition = transform.Position;
-            record.LastRotation = transform.Rotation;
         }
     }
 }

@@ -27,6 +27,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly List<Collider> _scratchColliders = [];
     private int _nextColliderId = 1;
     private int _nextBodyId = 1;
+    private int _sortedHierarchyVersion = -1;
+    private bool _writeOrderChanged = true;
+    private bool _mustStep = true;
     private bool _disposed;
 
     public PhysicsWorld(Runtime runtime)
@@ -70,6 +73,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         CheckLayer(layerA);
         CheckLayer(layerB);
+        _mustStep = true;
         if (ignore)
         {
             _layerCollides[layerA] &= ~(1u << layerB);
@@ -99,6 +103,18 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
         ConnectWaitingJoints();
         SyncBeforeStep(deltaTime);
+
+        // With every body asleep and nothing added, removed, moved, pushed or woken since the last
+        // step, stepping would change nothing but cost a full pass of the simulation: the contacts
+        // of the last step stand, and only the exits of removed colliders are due.
+        if (!_mustStep && !AnyBodyAwake())
+        {
+            StepCount++;
+            DeliverPendingExits();
+            return;
+        }
+
+        _mustStep = false;
         _found.Clear();
         _world.Step(deltaTime, false);
         BreakOverloadedJoints(deltaTime);
@@ -216,6 +232,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             return;
         }
 
+        _mustStep = true;
         var body = record.Body;
         var wanted = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (body.MotionType != wanted)
@@ -243,6 +260,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     internal void Teleport(BodyRecord record)
     {
+        _mustStep = true;
         var body = record.Body;
         var position = record.Transform.Position;
         var rotation = record.Transform.Rotation;
@@ -260,6 +278,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     internal void IgnoreBodyPair(BodyRecord a, BodyRecord b, bool ignore)
     {
+        _mustStep = true;
         long key = a.Id < b.Id ? ColliderPair.MakeKey(a.Id, b.Id) : ColliderPair.MakeKey(b.Id, a.Id);
         if (ignore)
         {
@@ -283,8 +302,27 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         }
     }
 
+    /// <summary>Something changed a body behind the simulation's back; the next step must run.</summary>
+    internal void RequestStep() => _mustStep = true;
+
+    private bool AnyBodyAwake()
+    {
+        for (int i = 0; i < _records.Count; i++)
+        {
+            var body = _records[i].Body;
+            if (body.IsActive && body.MotionType != MotionType.Static)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private void AddRecord(BodyRecord record)
     {
+        _mustStep = true;
+        _writeOrderChanged = true;
         _records.Add(record);
         _writeOrder.Add(record);
     }
@@ -292,6 +330,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private void RemoveRecord(BodyRecord record)
     {
         record.Removed = true;
+        _mustStep = true;
         _records.Remove(record);
         _writeOrder.Remove(record);
         _world.Remove(record.Body);
@@ -337,6 +376,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         var rotation = Quaternion.Normalize(Quaternion.Inverse(bodyRotation) * collider.Transform.Rotation);
         var scale = collider.Transform.LossyScale;
 
+        _mustStep = true;
         collider.Shapes.Clear();
         collider.BuildShapes(collider.Shapes, toBody, rotation, scale);
         collider.BuiltScale = scale;
@@ -386,6 +426,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private void DetachShapes(Collider collider)
     {
         var record = collider.Record!;
+        _mustStep = true;
         RemoveShapes(collider, record);
         record.Colliders.Remove(collider);
         collider.Record = null;

@@ -9,12 +9,17 @@ public sealed partial class RagDoll
     /// <summary>Alive muscles turn their limbs towards the pose before each step.</summary>
     protected override void FixedUpdate()
     {
+        float dt = SceneObject.Runtime.Clock.FixedDeltaTime;
         if (_state != RagDollState.Alive)
         {
+            if (_state == RagDollState.Dead)
+            {
+                Settle(dt);
+            }
+
             return;
         }
 
-        float dt = SceneObject.Runtime.Clock.FixedDeltaTime;
         for (int i = 0; i < _muscles.Count; i++)
         {
             var m = _muscles[i];

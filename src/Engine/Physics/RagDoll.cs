@@ -56,6 +56,7 @@ public sealed partial class RagDoll : Component
 
             var before = _state;
             _state = value;
+            RestartSettling();
             if (value == RagDollState.Frozen || before == RagDollState.Frozen)
             {
                 bool freeze = value == RagDollState.Frozen;

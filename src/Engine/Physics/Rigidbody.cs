@@ -101,6 +101,7 @@ public sealed partial class Rigidbody : Component
             if (Record is { } r && !_isKinematic)
             {
                 r.Body.Velocity = value.ToJ();
+                r.World.RequestStep();
             }
         }
     }
@@ -115,6 +116,7 @@ public sealed partial class Rigidbody : Component
             if (Record is { } r && !_isKinematic)
             {
                 r.Body.AngularVelocity = value.ToJ();
+                r.World.RequestStep();
             }
         }
     }
@@ -148,9 +150,9 @@ public sealed partial class Rigidbody : Component
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
 
-    public void Sleep() => Record?.Body.SetActivationState(false);
+    public void Sleep() => SetActivation(false);
 
-    public void WakeUp() => Record?.Body.SetActivationState(true);
+    public void WakeUp() => SetActivation(true);
 
     /// <summary>Moves a kinematic body towards a pose over the next step (a dynamic one is teleported).</summary>
     public void MovePosition(Vector3 position)
@@ -190,4 +192,13 @@ public sealed partial class Rigidbody : Component
     internal Vector3 InitialVelocity => _velocity;
 
     internal Vector3 InitialAngularVelocity => _angularVelocity;
+
+    private void SetActivation(bool active)
+    {
+        if (Record is { } r)
+        {
+            r.Body.SetActivationState(active);
+            r.World.RequestStep();
+        }
+    }
 }

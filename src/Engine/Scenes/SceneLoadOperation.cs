@@ -23,6 +23,12 @@ public sealed class SceneLoadOperation
 
     public bool AllowSceneActivation { get; set; } = true;
 
+    /// <summary>
+    /// Set when the scene was unloaded before its load finished: the operation reads as done, its
+    /// scene stays null and <see cref="Completed"/> is not raised, since nothing arrived.
+    /// </summary>
+    public bool IsCancelled { get; internal set; }
+
     /// <summary>The loaded scene once the operation is done.</summary>
     public Scene? Scene { get; internal set; }
 

@@ -19,6 +19,7 @@ public sealed partial class SceneService
     private Scene? _active;
     private Scene? _constructing;
     private int _nextHandle = 1;
+    private bool _quietActiveChanges;
 
     internal SceneService(Runtime runtime)
     {
@@ -65,15 +66,27 @@ public sealed partial class SceneService
             throw new ArgumentException($"Scene '{name}' is not registered.", nameof(name));
         }
 
+        var previousActive = _active;
         if (mode == LoadSceneMode.Single)
         {
-            UnloadAll();
+            // The scenes going away hand the active role straight to the new one, not to each other.
+            _quietActiveChanges = true;
+            try
+            {
+                UnloadAll();
+            }
+            finally
+            {
+                _quietActiveChanges = false;
+            }
         }
 
         var scene = CreateScene(name);
-        if (mode == LoadSceneMode.Single || _active is null)
+        bool becomesActive = mode == LoadSceneMode.Single || _active is null;
+        if (becomesActive)
         {
-            SetActiveScene(scene);
+            // Active from the start for the builder and the creation hooks; announced once they have run.
+            _active = scene;
         }
 
         var previous = _constructing;
@@ -87,6 +100,11 @@ public sealed partial class SceneService
         {
             _constructing = previous;
             _runtime.EndConstruction();
+        }
+
+        if (becomesActive && _active == scene && previousActive != scene)
+        {
+            ActiveSceneChanged?.Invoke(previousActive, scene);
         }
 
         SceneLoaded?.Invoke(scene, mode);
@@ -119,8 +137,41 @@ public sealed partial class SceneService
         return operation;
     }
 
-    public SceneUnloadOperation? UnloadSceneAsync(string name) =>
-        GetSceneByName(name) is { } scene ? UnloadSceneAsync(scene) : null;
+    /// <summary>
+    /// Unloads the loaded scene of that name; a load of it still pending is cancelled instead (the
+    /// scene never arrives), which gives null as there is nothing to unload.
+    /// </summary>
+    public SceneUnloadOperation? UnloadSceneAsync(string name)
+    {
+        if (GetSceneByName(name) is { } scene)
+        {
+            return UnloadSceneAsync(scene);
+        }
+
+        bool cancelled = false;
+        for (int i = _pendingLoads.Count - 1; i >= 0; i--)
+        {
+            var load = _pendingLoads[i];
+            if (load.SceneName == name)
+            {
+                _pendingLoads.RemoveAt(i);
+                load.IsCancelled = true;
+                load.IsDone = true;
+                cancelled = true;
+            }
+        }
+
+        if (cancelled)
+        {
+            Log.Info($"[SceneService::UnloadSceneAsync] Scene '{name}' was still loading; its load is cancelled.");
+        }
+        else
+        {
+            Log.Warning($"[SceneService::UnloadSceneAsync] Scene '{name}' is not loaded.");
+        }
+
+        return null;
+    }
 
     public bool SetActiveScene(Scene scene)
     {
@@ -256,7 +307,7 @@ public sealed partial class SceneService
         if (_active == scene)
         {
             _active = _loaded.Count > 0 ? _loaded[^1] : null;
-            if (_active is not null)
+            if (_active is not null && !_quietActiveChanges)
             {
                 ActiveSceneChanged?.Invoke(scene, _active);
             }

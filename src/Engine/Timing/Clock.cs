@@ -1,11 +1,14 @@
 namespace Engine;
 
 /// <summary>
-/// Frame and game time of one runtime. Game time is scaled by <see cref="TimeScale"/>; real time is
-/// the sum of unscaled frame deltas, so a headless run with a fixed delta repeats exactly.
+/// Frame and game time of one runtime. Game time is scaled by <see cref="TimeScale"/>; unscaled time
+/// is the sum of unscaled frame deltas, so a headless run with a fixed delta repeats exactly. Only
+/// <see cref="RealtimeSinceStartup"/> reads the wall clock.
 /// </summary>
 public sealed class Clock
 {
+    private readonly long _startTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
+    private float _time;
     private float _timeScale = 1f;
     private float _frameDelta;
     private float _fixedDeltaTime = 0.02f;
@@ -40,14 +43,16 @@ public sealed class Clock
 
     public float UnscaledDeltaTime { get; private set; }
 
-    /// <summary>Game time since start-up.</summary>
-    public float Time { get; private set; }
+    /// <summary>Game time since start-up; inside a fixed step, the game time that step reaches.</summary>
+    public float Time => InFixedStep ? FixedTime : _time;
 
     public float UnscaledTime { get; private set; }
 
+    /// <summary>Game time reached by the latest fixed step (the one running, inside a step).</summary>
     public float FixedTime { get; private set; }
 
-    public float RealtimeSinceStartup => UnscaledTime;
+    /// <summary>Wall-clock seconds since this clock was made: monotonic, not clipped, not scaled.</summary>
+    public float RealtimeSinceStartup => (float)System.Diagnostics.Stopwatch.GetElapsedTime(_startTimestamp).TotalSeconds;
 
     public int FrameCount { get; private set; }
 
@@ -71,15 +76,18 @@ public sealed class Clock
         UnscaledDeltaTime = clipped;
         UnscaledTime += clipped;
         _frameDelta = clipped * _timeScale;
-        Time += _frameDelta;
+        _time += _frameDelta;
         FixedAccumulator += _frameDelta;
     }
 
-    internal void AdvanceFixed()
+    internal void BeginFixedStep()
     {
         FixedTime += FixedDeltaTime;
         FixedAccumulator -= FixedDeltaTime;
+        InFixedStep = true;
     }
+
+    internal void EndFixedStep() => InFixedStep = false;
 
     internal void EndFrame()
     {

@@ -14,6 +14,12 @@ public sealed class Canvas : Component
 
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// On a nested canvas: draw this subtree at its own <see cref="SortingOrder"/> among all canvases
+    /// instead of in its place inside the parent (menus stacked under one UI parent). Root canvases always sort.
+    /// </summary>
+    public bool OverrideSorting { get; set; }
+
     /// <summary>The layout's design size in canvas units; zero keeps one unit per pixel.</summary>
     public Vector2 ReferenceResolution { get; set; }
 

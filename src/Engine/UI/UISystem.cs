@@ -13,6 +13,9 @@ public sealed partial class UISystem : IFrameSystem
     private readonly Runtime _runtime;
     private readonly List<Canvas> _canvases = [];
     private readonly List<UIDrawItem> _items = [];
+
+    // The sorting order each item draws at, beside _items; nested canvases that override sorting break the run.
+    private readonly List<int> _itemOrders = [];
     private int _nextSequence;
 
     internal UISystem(Runtime runtime)
@@ -49,6 +52,8 @@ public sealed partial class UISystem : IFrameSystem
     {
         SortCanvases();
         _items.Clear();
+        _itemOrders.Clear();
+        bool outOfOrder = false;
         for (int i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
@@ -58,7 +63,12 @@ public sealed partial class UISystem : IFrameSystem
             }
 
             canvas.FitScreen(screenWidth, screenHeight);
-            LayoutTree(canvas, canvas.Transform, 1f, true);
+            LayoutTree(canvas, canvas.Transform, 1f, true, canvas.SortingOrder, ref outOfOrder);
+        }
+
+        if (outOfOrder)
+        {
+            SortItems();
         }
     }
 
@@ -112,11 +122,36 @@ public sealed partial class UISystem : IFrameSystem
     private static int Compare(Canvas a, Canvas b) =>
         a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.RegistrationSequence.CompareTo(b.RegistrationSequence);
 
-    private void LayoutTree(Canvas canvas, Transform node, float alpha, bool blocks)
+    /// <summary>Stable insertion sort of the items by order; only the runs of overriding canvases move.</summary>
+    private void SortItems()
+    {
+        for (int i = 1; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            int order = _itemOrders[i];
+            int j = i - 1;
+            while (j >= 0 && _itemOrders[j] > order)
+            {
+                _items[j + 1] = _items[j];
+                _itemOrders[j + 1] = _itemOrders[j];
+                j--;
+            }
+
+            _items[j + 1] = item;
+            _itemOrders[j + 1] = order;
+        }
+    }
+
+    private void LayoutTree(Canvas canvas, Transform node, float alpha, bool blocks, int order, ref bool outOfOrder)
     {
         var sceneObject = node.SceneObject;
         var rect = sceneObject.GetComponent<RectTransform>();
         rect?.Refresh();
+        if (node != canvas.Transform && sceneObject.GetComponent<Canvas>() is { OverrideSorting: true } nested && nested.IsActiveAndEnabled)
+        {
+            outOfOrder |= nested.SortingOrder != order;
+            order = nested.SortingOrder;
+        }
 
         for (int c = 0; c < sceneObject.ComponentCount; c++)
         {
@@ -140,6 +175,7 @@ public sealed partial class UISystem : IFrameSystem
                 if (sceneObject.GetComponentAt(c) is Graphic graphic && graphic.IsActiveAndEnabled)
                 {
                     _items.Add(new UIDrawItem(graphic, canvas, screenRect, alpha, blocks));
+                    _itemOrders.Add(order);
                 }
             }
         }
@@ -149,7 +185,7 @@ public sealed partial class UISystem : IFrameSystem
             var child = node.GetChild(i);
             if (child.SceneObject.ActiveInHierarchy)
             {
-                LayoutTree(canvas, child, alpha, blocks);
+                LayoutTree(canvas, child, alpha, blocks, order, ref outOfOrder);
             }
         }
     }

@@ -63,8 +63,4 @@ public abstract class BaseSingleton<T> : Component
 
         SingletonLookup.DestroyDuplicate(this, name);
     }
-
-    protected override void OnApplicationQuit()
-    {
-    }
 }

@@ -141,10 +141,6 @@ public sealed class Dispatcher : SingletonDontDestroy<Dispatcher>
         propagateRecursively(sender, channel, ParentOf(sender), eventData);
     }
 
-    protected override void Awake() => base.Awake();
-
-    protected override void OnDestroy() => base.OnDestroy();
-
     private void propagateRecursively<TEventData>(SceneObject sender, Channel channel, SceneObject? listener, Event<TEventData> eventData)
     {
         if (listener is null)

@@ -55,10 +55,6 @@ public abstract class SingletonDontDestroy<T> : Component
         SingletonLookup.DestroyDuplicate(this, name);
     }
 
-    protected override void OnDestroy()
-    {
-    }
-
     // Only this runtime's registration is marked: another runtime in the process keeps its instance.
     protected override void OnApplicationQuit() => SceneObject.Runtime.GetState<SingletonState<T>>().IsDestroyed = true;
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Serialization;
@@ -104,8 +103,4 @@ public sealed class DBMigrationManager : BaseSingleton<DBMigrationManager>
             _runtimeGeneratedVersionPrefab = null;
         }
     }
-
-    private static string readAllText(string path) => File.ReadAllText(path, Encoding.UTF8);
-
-    private static bool test() => true;
 }

@@ -10,8 +10,15 @@ public static class SaveFile
     /// <summary>Suffix of the file the new bytes are written to before they replace the save.</summary>
     public const string PendingSuffix = ".writing";
 
+    // Set per flow of execution, so a test that sets it never reaches saves made by tests beside it.
+    private static readonly AsyncLocal<Action<string>?> BeforeReplaceHook = new();
+
     /// <summary>Test seam: runs after the new bytes are on disk and before they replace the save.</summary>
-    internal static Action<string>? BeforeReplace;
+    internal static Action<string>? BeforeReplace
+    {
+        get => BeforeReplaceHook.Value;
+        set => BeforeReplaceHook.Value = value;
+    }
 
     public static void Write(string path, string text)
     {

@@ -2,7 +2,7 @@ using Engine;
 using Engine.Diagnostics;
 using Vorn.Persistence;
 
-namespace Game.Tests.Persistence;
+namespace Game.Tests.Flow;
 
 /// <summary>A test world plus a scene holding the game's database over the given assets.</summary>
 public sealed class DatabaseFixture : IDisposable

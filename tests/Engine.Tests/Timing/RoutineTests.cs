@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Engine.Tests.Core;
+namespace Engine.Tests.Timing;
 
 public sealed class RoutineTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Engine;
 using Vorn.Persistence;
 
-namespace Game.Tests.Persistence;
+namespace Game.Tests.Flow;
 
 public sealed class DatabaseTests : IDisposable
 {
@@ -71,7 +71,7 @@ public sealed class DatabaseTests : IDisposable
         var moved = DataAsset.CreateInstance<ExtraSO>();
         _db.Load([DatabaseFixture.Record(), DataAsset.CreateInstance<ExtraSO>(), moved]);
         Assert.Equal((6, "two"), (moved.coins, moved.title));
-        Assert.StartsWith("Game.Tests.Persistence.DatabaseTests+ExtraSO_1", extraFile, StringComparison.Ordinal);
+        Assert.StartsWith("Game.Tests.Flow.DatabaseTests+ExtraSO_1", extraFile, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using Engine;
 using Engine.Diagnostics;
 using Vorn.Persistence;
 
-namespace Game.Tests.Persistence;
+namespace Game.Tests.Flow;
 
 /// <summary>Whatever lies on disk, loading the database logs and carries on; nothing escapes its creation step.</summary>
 public sealed class DamagedSaveTests : IDisposable

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Serialization;
 
-namespace Engine.Tests.Platform;
+namespace Engine.Tests.Serialization;
 
 public sealed class JsonUtilityTests
 {

@@ -1,7 +1,7 @@
 using Engine;
 using Vorn.Persistence;
 
-namespace Game.Tests.Persistence;
+namespace Game.Tests.Flow;
 
 public sealed class MigrationTests : IDisposable
 {

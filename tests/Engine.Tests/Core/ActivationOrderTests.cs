@@ -1,0 +1,87 @@
+using System.Numerics;
+using Engine.Physics;
+
+namespace Engine.Tests.Core;
+
+public sealed class ActivationOrderTests : IDisposable
+{
+    private readonly TestWorld _world = new();
+    private readonly List<string> _journal = [];
+
+    public void Dispose() => _world.Dispose();
+
+    private sealed class Parent : Component
+    {
+        public List<string> Journal = null!;
+        public SceneObject Child = null!;
+
+        protected override void OnEnable() =>
+            Journal.Add($"parent.OnEnable child={Child.ActiveInHierarchy} found={GetComponentInChildren<Leaf>() is not null}");
+
+        protected override void OnDisable() =>
+            Journal.Add($"parent.OnDisable child={Child.ActiveInHierarchy} found={GetComponentInChildren<Leaf>() is not null}");
+    }
+
+    private sealed class Leaf : Component
+    {
+        public List<string> Journal = null!;
+
+        protected override void OnEnable() => Journal.Add("leaf.OnEnable");
+
+        protected override void OnDisable() => Journal.Add("leaf.OnDisable");
+    }
+
+    [Fact]
+    public void A_parent_hook_sees_its_whole_subtree_already_switched()
+    {
+        var root = new SceneObject("root");
+        root.SetActive(false);
+        var middle = new SceneObject("middle");
+        middle.Transform.SetParent(root.Transform, false);
+        var child = new SceneObject("child");
+        child.Transform.SetParent(middle.Transform, false);
+        child.AddComponent<Leaf>().Journal = _journal;
+        var parent = middle.AddComponent<Parent>();
+        parent.Journal = _journal;
+        parent.Child = child;
+
+        root.SetActive(true);
+        root.SetActive(false);
+
+        Assert.Equal(
+            ["parent.OnEnable child=True found=True", "leaf.OnEnable", "parent.OnDisable child=False found=False", "leaf.OnDisable"],
+            _journal);
+    }
+
+    private sealed class StartsThenTouches : Component
+    {
+        public List<string> Journal = null!;
+
+        protected override void Start() => Journal.Add(Name + ".Start");
+
+        protected override void OnTriggerEnter(Collider other) => Journal.Add(Name + ".OnTriggerEnter");
+    }
+
+    [Fact]
+    public void Objects_made_between_frames_start_before_their_first_contact()
+    {
+        _world.Step();
+        foreach (var name in new[] { "zone", "body" })
+        {
+            var obj = new SceneObject(name);
+            obj.AddComponent<BoxCollider>().IsTrigger = name == "zone";
+            obj.Transform.Position = Vector3.Zero;
+            if (name == "body")
+            {
+                obj.AddComponent<Rigidbody>().UseGravity = false;
+            }
+
+            obj.AddComponent<StartsThenTouches>().Journal = _journal;
+        }
+
+        _world.Step();
+
+        Assert.Equal(["zone.Start", "body.Start"], _journal.Take(2));
+        Assert.Contains("zone.OnTriggerEnter", _journal);
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Engine.Physics;
+using static Engine.Tests.Physics.PhysicsScene;
+
+namespace Engine.Tests.Physics;
+
+/// <summary>While every body sleeps the steps cost nothing, yet changes made meanwhile are still seen.</summary>
+public sealed class RestingWorldTests
+{
+    public RestingWorldTests() => DefineLayers();
+
+    [Fact]
+    public void Changes_made_while_every_body_sleeps_still_report_their_contacts()
+    {
+        using var world = new TestWorld();
+        var ground = GroundBox();
+        var groundEvents = ground.Recorder<ContactRecorder>();
+        var zone = new SceneObject("Zone");
+        zone.Transform.Position = new Vector3(4f, 0.5f, 0f);
+        var area = zone.AddComponent<BoxCollider>();
+        area.Size = new Vector3(2f, 1f, 2f);
+        area.IsTrigger = true;
+        var zoneEvents = zone.Recorder<ContactRecorder>();
+        var resting = Box("Resting", new Vector3(0f, 0.5f, 0f));
+        var mover = Box("Mover", new Vector3(-4f, 0.5f, 0f));
+        world.Step(240);
+        Assert.True(resting.IsSleeping && mover.IsSleeping, "both boxes should have come to rest");
+        Assert.Equal(1, groundEvents.Count("contact-enter:Resting"));
+
+        EngineObject.Destroy(resting.SceneObject);
+        world.Step(3);
+        Assert.Equal(1, groundEvents.Count("contact-exit:Resting"));
+
+        mover.Transform.Position = new Vector3(4f, 0.5f, 0f);
+        world.Step(3);
+        Assert.Equal(1, zoneEvents.Count("trigger-enter:Mover"));
+
+        var dropped = Box("Dropped", new Vector3(4f, 0.5f, 3f));
+        dropped.Transform.Position = new Vector3(4.2f, 0.5f, 0.2f);
+        world.Step(3);
+        Assert.Equal(1, zoneEvents.Count("trigger-enter:Dropped"));
+        Assert.Equal(0, zoneEvents.Count("trigger-exit:Mover"));
+    }
+}
