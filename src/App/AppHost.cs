@@ -19,7 +19,7 @@ public static class AppHost
             ProjectLayers.Apply();
             SandboxScene.Register(runtime.Scenes);
             GameDebug.KeysEnabled = options.Debug;
-            MainScene.Register(runtime.Scenes, options.Level is { } level ? MainSceneContent.FromFile(level) : MainSceneContent.FromFolder(LevelLibrary.DefaultFolder));
+            MainScene.Register(runtime.Scenes, options.Level is { } level ? MainSceneContent.FromFile(level) : MainSceneContent.FromResources());
             if (!runtime.Scenes.IsRegistered(options.Scene))
             {
                 Console.Error.WriteLine($"Unknown scene '{options.Scene}'.");

@@ -17,7 +17,14 @@ public sealed class MainSceneContent
     /// <summary>Whether the errors are to be shown in the window (a level file the user named).</summary>
     public bool ShowErrors { get; init; }
 
-    /// <summary>The shipped levels, from the folder beside the App.</summary>
+    /// <summary>The shipped levels, from the application's resources.</summary>
+    public static MainSceneContent FromResources()
+    {
+        var errors = new List<LevelFileError>();
+        return new MainSceneContent(LevelLibrary.LoadResources(errors), errors);
+    }
+
+    /// <summary>Levels from a folder of level files with its own list.</summary>
     public static MainSceneContent FromFolder(string folder)
     {
         var errors = new List<LevelFileError>();

@@ -21,7 +21,7 @@ public sealed class GameWorld : IDisposable
             File.WriteAllBytes(SavePath, SaveFileFormat.Encode(json));
         }
 
-        Content = content?.Invoke() ?? MainSceneContent.FromFolder(levelFolder ?? LevelLibrary.DefaultFolder);
+        Content = content?.Invoke() ?? (levelFolder is null ? MainSceneContent.FromResources() : MainSceneContent.FromFolder(levelFolder));
         MainScene.Register(World.Runtime.Scenes, Content);
         World.Runtime.Scenes.LoadScene(MainScene.Name);
         Recorder = new SceneObject("Event Recorder").AddComponent<FlowEventRecorder>();

@@ -16,8 +16,9 @@ public sealed class LevelFileTests
     [Fact]
     public void ShippedLevelsAllLoad()
     {
+        using var world = new TestWorld();
         var errors = new List<LevelFileError>();
-        var levels = LevelLibrary.LoadFolder(LevelLibrary.DefaultFolder, errors);
+        var levels = LevelLibrary.LoadResources(errors);
 
         Assert.Empty(errors);
         Assert.True(levels.Count >= 3);
