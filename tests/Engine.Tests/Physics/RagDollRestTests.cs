@@ -7,8 +7,6 @@ namespace Engine.Tests.Physics;
 /// <summary>Beaten figures settle: their limbs stop and sleep within seconds, and a touch wakes them.</summary>
 public sealed class RagDollRestTests
 {
-    public RagDollRestTests() => DefineLayers();
-
     private static List<RagDoll> BeatenFigures(float push)
     {
         var figures = new List<RagDoll>();
@@ -48,7 +46,7 @@ public sealed class RagDollRestTests
     [InlineData(4f)]
     public void Limp_figures_come_to_rest_and_sleep_within_a_few_seconds_and_a_hit_wakes_one(float push)
     {
-        using var world = new TestWorld();
+        using var world = NewWorld();
         GroundBox();
         var figures = BeatenFigures(push);
 
@@ -75,7 +73,7 @@ public sealed class RagDollRestTests
     [Fact]
     public void A_limp_figure_held_still_by_a_hand_follows_it_when_the_hand_moves_again()
     {
-        using var world = new TestWorld();
+        using var world = NewWorld();
         GroundBox();
         var figure = BeatenFigures(0f)[0];
         var head = figure.GetMuscle(HumanoidRagDoll.Head)!.Rigidbody;

@@ -7,12 +7,10 @@ namespace Engine.Tests.Physics;
 /// <summary>While every body sleeps the steps cost nothing, yet changes made meanwhile are still seen.</summary>
 public sealed class RestingWorldTests
 {
-    public RestingWorldTests() => DefineLayers();
-
     [Fact]
     public void Changes_made_while_every_body_sleeps_still_report_their_contacts()
     {
-        using var world = new TestWorld();
+        using var world = NewWorld();
         var ground = GroundBox();
         var groundEvents = ground.Recorder<ContactRecorder>();
         var zone = new SceneObject("Zone");
