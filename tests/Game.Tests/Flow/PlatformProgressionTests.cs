@@ -29,4 +29,18 @@ public sealed class PlatformProgressionTests
         Assert.Contains(game.AnalyticsEvents, e => e.Status == "start" && e.Progression == "Level_2");
         Assert.Empty(game.Errors());
     }
+
+    [Fact]
+    public void SinglePlatformWithoutAFinishCharacterStillCompletesOnce()
+    {
+        using var files = new LevelFiles();
+        var path = files.Write("one.json", "{\"name\": \"One\", \"platforms\": [{\"position\": [0, 0, 0], \"startPos\": [0, 0, -3], \"levelEnd\": [0, 0, 3], \"finishCharacter\": false}]}");
+        using var game = new GameWorld(content: () => MainSceneContent.FromFile(path));
+
+        game.Click();
+        game.StepSeconds(10f);
+
+        Assert.Equal([Events.LEVEL_LOADED, Events.LEVEL_STARTED, Events.ON_NEW_PLATFORM, Events.LEVEL_COMPLETED], game.Recorder.Events);
+        Assert.Null(game.CurrentLevel!.GetComponentInChildren<OctoWomanController>());
+    }
 }
