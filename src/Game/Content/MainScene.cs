@@ -34,6 +34,9 @@ public static partial class MainScene
 
         new SceneObject("Dispatcher").AddComponent<Dispatcher>();
         new SceneObject("ApplicationInitializer").AddComponent<ApplicationInitializer>();
+
+        // On a desktop a 999 cap means a busy loop; the scene's ApplicationManager sets 60 after it.
+        new SceneObject("ApplicationManager").AddComponent<ApplicationManager>();
         BuildServices(dataSO);
 
         var database = new SceneObject("Database");

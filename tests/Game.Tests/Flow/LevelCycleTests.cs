@@ -17,6 +17,8 @@ public sealed class LevelCycleTests
         Assert.Equal(saved, game.Data.level);
         Assert.Equal(template, game.LoadedTemplateIndex);
         Assert.Empty(game.Errors());
+        Assert.Equal(60, Engine.Time.TargetFrameRate);
+        Assert.Equal(0, Engine.Time.VSyncCount);
     }
 
     [Theory]

@@ -43,4 +43,34 @@ public sealed class PlatformProgressionTests
         Assert.Equal([Events.LEVEL_LOADED, Events.LEVEL_STARTED, Events.ON_NEW_PLATFORM, Events.LEVEL_COMPLETED], game.Recorder.Events);
         Assert.Null(game.CurrentLevel!.GetComponentInChildren<OctoWomanController>());
     }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void NumberRowThreeWalksToTheFinishOnlyWithDebugKeys(bool debug, int completions)
+    {
+        using var files = new LevelFiles();
+        var path = files.Write("crowd.json", LevelFiles.WithEnemies("MM").Replace("\"levelEnd\": [0, 0, 2]}", "\"levelEnd\": [0, 0, 2], \"enemies\": [{\"type\": \"moving\", \"position\": [0, 0, 4.5]}]}", StringComparison.Ordinal));
+        using var game = new GameWorld(content: () => MainSceneContent.FromFile(path));
+        GameDebug.KeysEnabled = debug;
+        game.Click();
+        game.StepSeconds(3f);
+
+        // On a platform that is not the last there is no finish to walk to: the key does nothing.
+        game.World.Runtime.InputSource = new ScriptedInput().KeyAt(0, Key.Alpha3);
+        game.StepSeconds(3f);
+        var platform = game.Player.platformController!;
+        Assert.False(platform.thisIsLastPlatform);
+
+        // Beaten: the character moves on to the last platform, where enemies still stand.
+        platform.enemy.Clear();
+        game.Player.PlayerMoveEndPos();
+        game.StepSeconds(4f);
+        Assert.True(game.Player.platformController!.thisIsLastPlatform);
+        game.World.Runtime.InputSource = new ScriptedInput().KeyAt(0, Key.Alpha3);
+        game.StepSeconds(3f);
+
+        Assert.Equal(completions, game.Recorder.Count(Events.LEVEL_COMPLETED));
+        Assert.Empty(game.Errors());
+    }
 }
