@@ -17,7 +17,12 @@ public static class AppHost
         {
             Log.Info("[AppHost::Run] Data folder: " + DataFolder.PersistentDataPath);
             ProjectLayers.Apply();
+            if (options.HapticDebug)
+            {
+                Vorn.Haptics.HapticDebugger.Install();
+            }
             SandboxScene.Register(runtime.Scenes);
+            JoystickSandboxScene.Register(runtime.Scenes);
             GameDebug.KeysEnabled = options.Debug;
             MainScene.Register(runtime.Scenes, options.Level is { } level ? MainSceneContent.FromFile(level) : MainSceneContent.FromResources());
             if (!runtime.Scenes.IsRegistered(options.Scene))
