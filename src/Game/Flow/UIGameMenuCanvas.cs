@@ -28,6 +28,10 @@ public class UIGameMenuCanvas : UIBaseMenuCanvas<UIMenuType>
 
     private LevelManager? _levelManager;
 
+    // Two enemies can reach the player in the same moment; the level still ends once, so only the
+    // first outcome after a load is shown and reported. The next load re-arms it.
+    private bool _outcomeShown;
+
     /// <summary>Scene authoring: the save record and the menu's widgets.</summary>
     public void Author(DataSO dataSO, TextLabel levelText, Image levelFailure, Image levelSuccess, Button retryBtn, Button nextBtn, Image bloodDamage)
     {
@@ -134,16 +138,32 @@ public class UIGameMenuCanvas : UIBaseMenuCanvas<UIMenuType>
         Tween.Value(start.A, alpha, 2f, a => overlay.Color = new Color(start.R, start.G, start.B, a), overlay);
     }
 
-    private void onLevelLoaded(object sender, Event<object> e) => refresh();
+    private void onLevelLoaded(object sender, Event<object> e)
+    {
+        _outcomeShown = false;
+        refresh();
+    }
 
     private void onLevelCompleted(object sender, Event<object> e)
     {
+        if (_outcomeShown)
+        {
+            return;
+        }
+
+        _outcomeShown = true;
         showSuccess();
         Analytics.ProgressionEvent(ProgressionStatus.Complete, GameManager.ProgressionName(_dataSO!.level));
     }
 
     private void onLevelFailed(object sender, Event<object> e)
     {
+        if (_outcomeShown)
+        {
+            return;
+        }
+
+        _outcomeShown = true;
         showFailure();
         Analytics.ProgressionEvent(ProgressionStatus.Fail, GameManager.ProgressionName(_dataSO!.level));
     }
