@@ -82,6 +82,31 @@ public sealed class MenuManagerTests
         Assert.Equal(3, f.Manager.stackCount);
     }
 
+    [Theory]
+    [InlineData(false)]   // back by one step
+    [InlineData(true)]    // back to the type
+    public void Going_back_before_the_push_has_finished_leaves_the_menu_below_on_screen(bool byType)
+    {
+        using var f = Started(Home, Shop);
+        f.Manager.push(Shop);
+        f.World.Runner.StepSeconds(0.1f);
+
+        if (byType)
+        {
+            f.Manager.pop(Home);
+        }
+        else
+        {
+            f.Manager.pop();
+        }
+
+        f.World.Runner.StepSeconds(1f);
+
+        Assert.Same(f.Menus[Home], f.Manager.currentPresentation!.canvas);
+        Assert.True(f.IsOn(Home));
+        Assert.False(f.IsOn(Shop));
+    }
+
     [Fact]
     public void Pop_to_a_type_deeper_in_the_stack_tells_every_menu_above_it_at_once()
     {
