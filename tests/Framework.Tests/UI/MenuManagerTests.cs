@@ -193,6 +193,23 @@ public sealed class MenuManagerTests
     }
 
     [Fact]
+    public void A_menu_presented_again_while_its_dismissal_still_runs_stays_on_screen()
+    {
+        using var f = Started(Home, Pause);
+        f.Manager.present(Pause);
+        f.World.Runner.StepSeconds(1f);
+
+        f.Manager.dismiss(Time);
+        f.World.Runner.StepSeconds(0.1f);
+        f.Manager.present(Pause);
+        f.World.Runner.StepSeconds(1f);
+
+        Assert.Same(f.Menus[Pause], f.Manager.currentPresentation!.canvas);
+        Assert.True(f.IsOn(Pause));
+        Assert.Equal(0f, f.Menus[Pause].menu!.LocalPosition.Y, 2);
+    }
+
+    [Fact]
     public void Pop_and_dismiss_with_only_the_root_menu_keep_it_on_screen_and_still_complete()
     {
         using var f = Started(Home);
