@@ -34,6 +34,8 @@ public static class AppHost
             SandboxScene.Register(runtime.Scenes);
             ScreensDemo.ScreensDemoScene.Register(runtime.Scenes);
             JoystickSandboxScene.Register(runtime.Scenes);
+            GameDebug.KeysEnabled = options.Debug;
+            MainScene.Register(runtime.Scenes, options.Level is { } level ? MainSceneContent.FromFile(level) : MainSceneContent.FromResources());
             if (!runtime.Scenes.IsRegistered(options.Scene))
             {
                 Console.Error.WriteLine($"Unknown scene '{options.Scene}'.");

@@ -27,6 +27,12 @@ public sealed record AppOptions
     /// <summary>Draw the haptic debug overlay.</summary>
     public bool HapticDebug { get; init; }
 
-    /// <summary>The scene to start on.</summary>
-    public string Scene { get; init; } = SandboxScene.Name;
+    /// <summary>The scene to start on: the game's Main scene unless another is named.</summary>
+    public string Scene { get; init; } = MainScene.Name;
+
+    /// <summary>Play this one level file instead of the shipped level list.</summary>
+    public string? Level { get; init; }
+
+    /// <summary>Turn on the testers' number-row shortcuts (and verbose log lines).</summary>
+    public bool Debug { get; init; }
 }

@@ -25,6 +25,9 @@ public static class WindowedRun
         bool? saved = null;
         Action<string, bool> onSaved = (_, ok) => saved = ok;
 
+        // The testers' three-finger hold, made with a key on the desktop.
+        var windowInput = runtime.InputSource!;
+        runtime.InputSource = new ThreeFingerKey(windowInput);
         window.Renderer.EmptyFrame = options.EmptyFrame;
         window.UnlimitedFrameRate = options.Stats;
         runtime.Scenes.LoadScene(options.Scene);
@@ -52,6 +55,7 @@ public static class WindowedRun
             runtime.Tick(window.FrameDelta);
         }
 
+        runtime.InputSource = windowInput;
         if (options.Screenshot is not null && saved != true)
         {
             Console.Error.WriteLine("Could not save the screenshot to " + options.Screenshot + ".");

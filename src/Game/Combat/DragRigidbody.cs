@@ -1,0 +1,6 @@
+using Engine;
+
+/// <summary>A hand's grabbing logic; disabled with the arms when the level ends.</summary>
+public class DragRigidbody : Component
+{
+}

@@ -1,0 +1,6 @@
+/// <summary>How an enemy fights: standing enemies throw, moving enemies run at the player.</summary>
+public enum EnemyType
+{
+    Standing = 0,
+    moving = 1,
+}

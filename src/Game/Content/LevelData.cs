@@ -1,0 +1,13 @@
+using System.Numerics;
+
+/// <summary>A level as read from its file: the platforms in play order and where the character starts.</summary>
+public sealed class LevelData
+{
+    public required string File { get; init; }
+
+    public required string Name { get; init; }
+
+    public required Vector3 PlayerStart { get; init; }
+
+    public required IReadOnlyList<PlatformData> Platforms { get; init; }
+}

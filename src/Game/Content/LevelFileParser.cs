@@ -1,0 +1,137 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+/// <summary>
+/// Reads and checks a level file. Every refusal names the file, the field and the reason; nothing
+/// in the file is trusted (unknown fields, wrong types, numbers out of range and points off their
+/// platform are all refused).
+/// </summary>
+public static class LevelFileParser
+{
+    public const int MaxPlatforms = 32;
+    public const int MaxEnemiesPerPlatform = 16;
+    public const float MaxCoordinate = 1000f;
+    public const float MinPointDistance = 4.5f;
+    public static readonly Vector3 DefaultSize = new(6f, 1f, 10f);
+    public static readonly Vector3 DefaultPlayerStart = new(0f, 0f, -8f);
+
+    private static readonly JsonDocumentOptions Options = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = 8,
+    };
+
+    private static readonly string[] RootFields = ["name", "player", "platforms"];
+    private static readonly string[] PlatformFields = ["position", "size", "startPos", "endPos", "levelEnd", "finishCharacter", "enemies"];
+    private static readonly string[] EnemyFields = ["type", "position", "lane", "speed"];
+
+    /// <exception cref="LevelFileError">The text is not a valid level.</exception>
+    public static LevelData Parse(string file, string text)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(text, Options);
+        }
+        catch (JsonException e)
+        {
+            throw new LevelFileError(file, "(file)", "not valid JSON (line " + ((e.LineNumber ?? 0) + 1).ToString(CultureInfo.InvariantCulture) + ")");
+        }
+
+        using (document)
+        {
+            var root = document.RootElement;
+            var c = new LevelFileChecker(file);
+            c.Object(root, "(file)", RootFields);
+            var name = c.Text(c.Required(root, "name", "name"), "name", 64);
+            var player = root.TryGetProperty("player", out var p) ? c.Point(p, "player") : DefaultPlayerStart;
+            var list = c.Required(root, "platforms", "platforms");
+            c.List(list, "platforms", 1, MaxPlatforms);
+            var platforms = new List<PlatformData>();
+            int count = list.GetArrayLength();
+            for (int i = 0; i < count; i++)
+            {
+                platforms.Add(Platform(c, list[i], "platforms[" + i.ToString(CultureInfo.InvariantCulture) + "]", i == count - 1));
+            }
+
+            return new LevelData { File = file, Name = name, PlayerStart = player, Platforms = platforms };
+        }
+    }
+
+    private static PlatformData Platform(LevelFileChecker c, JsonElement e, string path, bool last)
+    {
+        c.Object(e, path, PlatformFields);
+        var position = c.Point(c.Required(e, "position", path + ".position"), path + ".position");
+        var size = e.TryGetProperty("size", out var s) ? c.Size(s, path + ".size") : DefaultSize;
+        var start = c.OnPlatform(c.Required(e, "startPos", path + ".startPos"), path + ".startPos", size);
+        Vector3? end = null;
+        Vector3? finish = null;
+        if (last)
+        {
+            c.Absent(e, "endPos", path, "the last platform has no departure point (it ends at levelEnd)");
+            finish = c.OnPlatform(c.Required(e, "levelEnd", path + ".levelEnd"), path + ".levelEnd", size);
+        }
+        else
+        {
+            c.Absent(e, "levelEnd", path, "only the last platform has a finish point");
+            c.Absent(e, "finishCharacter", path, "only the last platform has a finish character");
+            end = c.OnPlatform(c.Required(e, "endPos", path + ".endPos"), path + ".endPos", size);
+        }
+
+        var away = last ? finish!.Value : end!.Value;
+        if (Vector3.Distance(new Vector3(start.X, 0f, start.Z), new Vector3(away.X, 0f, away.Z)) < MinPointDistance)
+        {
+            throw c.Error(path + (last ? ".levelEnd" : ".endPos"), "lies closer than " + MinPointDistance.ToString(CultureInfo.InvariantCulture) + " to startPos (their triggers would overlap)");
+        }
+
+        bool finishCharacter = last && (!e.TryGetProperty("finishCharacter", out var f) || c.Flag(f, path + ".finishCharacter"));
+        var enemies = new List<EnemyData>();
+        if (e.TryGetProperty("enemies", out var list))
+        {
+            c.List(list, path + ".enemies", 0, MaxEnemiesPerPlatform);
+            for (int i = 0; i < list.GetArrayLength(); i++)
+            {
+                enemies.Add(Enemy(c, list[i], path + ".enemies[" + i.ToString(CultureInfo.InvariantCulture) + "]", size));
+            }
+        }
+
+        return new PlatformData
+        {
+            Position = position,
+            Size = size,
+            StartPos = start,
+            EndPos = end,
+            LevelEnd = finish,
+            FinishCharacter = finishCharacter,
+            Enemies = enemies,
+        };
+    }
+
+    private static EnemyData Enemy(LevelFileChecker c, JsonElement e, string path, Vector3 platformSize)
+    {
+        c.Object(e, path, EnemyFields);
+        var type = c.Text(c.Required(e, "type", path + ".type"), path + ".type", 16) switch
+        {
+            "moving" => EnemyType.moving,
+            "Standing" => EnemyType.Standing,
+            _ => throw c.Error(path + ".type", "must be \"moving\" or \"Standing\""),
+        };
+        var lane = EnemyHandType.middle;
+        if (e.TryGetProperty("lane", out var l))
+        {
+            lane = c.Text(l, path + ".lane", 16) switch
+            {
+                "rightHand" => EnemyHandType.rightHand,
+                "leftHand" => EnemyHandType.leftHand,
+                "middle" => EnemyHandType.middle,
+                _ => throw c.Error(path + ".lane", "must be \"rightHand\", \"leftHand\" or \"middle\""),
+            };
+        }
+
+        float speed = e.TryGetProperty("speed", out var sp) ? c.Number(sp, path + ".speed", 0.1f, 20f) : 1.5f;
+        var position = c.OnPlatform(c.Required(e, "position", path + ".position"), path + ".position", platformSize);
+        return new EnemyData { Type = type, Position = position, Lane = lane, Speed = speed };
+    }
+}

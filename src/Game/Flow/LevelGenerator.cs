@@ -1,0 +1,40 @@
+using System.Numerics;
+using Engine;
+using Vorn.Core;
+
+/// <summary>Keeps the one live level instance and replaces it on every load.</summary>
+public class LevelGenerator : BaseSingleton<LevelGenerator>
+{
+    private LevelSO? _levelSO;
+
+    private Level? _generatedLevel;
+
+    public Level? generatedLevel => IsAlive(_generatedLevel) ? _generatedLevel : null;
+
+    public LevelSO? levelSO => _levelSO;
+
+    public void initialize()
+    {
+    }
+
+    public Level loadLevel(LevelSO levelSO)
+    {
+        _levelSO = levelSO;
+        destroyLevel();
+        var template = levelSO.levelPrefab
+            ?? throw new InvalidOperationException("[LevelGenerator::loadLevel] Level '" + levelSO.Name + "' has no template.");
+        var level = template.Instantiate<Level>(Vector3.Zero, Quaternion.Identity);
+        _generatedLevel = level;
+        level.Transform.Position = Vector3.Zero;
+        PlatformManager.instance!.SetCurrent(level.GetComponent<LevelController>()!);
+        return level;
+    }
+
+    private void destroyLevel()
+    {
+        if (IsAlive(_generatedLevel))
+        {
+            Destroy(_generatedLevel.SceneObject);
+        }
+    }
+}

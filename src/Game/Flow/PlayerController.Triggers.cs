@@ -1,0 +1,184 @@
+using Engine.Animation;
+using Engine.Tweening;
+using Engine;
+using Engine.Physics;
+using Vorn.Core;
+
+public partial class PlayerController
+{
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!workOneTime)
+        {
+            return;
+        }
+
+        var layer = other.SceneObject.Layer;
+        var manager = PlatformManager.instance;
+        if (layer == LayerMask.NameToLayer("StartPos"))
+        {
+            Arrive(other, manager);
+        }
+
+        var level = manager?.current;
+        if (platformController is not null && level is not null && level.platforms.Count > 0)
+        {
+            if (!platformController.thisIsLastPlatform && layer == LayerMask.NameToLayer("EndPos"))
+            {
+                level.platforms.Remove(level.currentPlatform!);
+                this.dispatchEvent(new Event<SceneObject>(Events.ON_PLATFORM_CHANGE, SceneObject));
+            }
+            else if (platformController.thisIsLastPlatform && layer == LayerMask.NameToLayer("LevelEnd"))
+            {
+                Finish(other, level);
+            }
+        }
+
+        workOneTime = false;
+    }
+
+    protected override void OnTriggerExit(Collider other) => workOneTime = true;
+
+    public void PlayerMoveEndPos()
+    {
+        var platform = platformController;
+        if (platform is null || platform.enemy.Count > 0)
+        {
+            return;
+        }
+
+        if (!platform.thisIsLastPlatform)
+        {
+            var manager = PlatformManager.instance;
+            if (fps && manager is not null && platformIndex < manager.platformControllers.Count)
+            {
+                Transform.LookAtOver(manager.platformControllers[platformIndex].Transform.Position, 0.5f).SetEase(Ease.InQuad);
+            }
+            else if (!fps)
+            {
+                legsAnimController?.SetTrigger("Run");
+            }
+
+            if (platform.endPos is { } end)
+            {
+                Transform.MoveTo(Target(end), 1.2f).OnComplete(StopRunning);
+            }
+        }
+        else
+        {
+            if (!fps)
+            {
+                legsAnimController?.SetTrigger("Run");
+            }
+
+            if (platform.levelEnd is { } finish)
+            {
+                Transform.MoveTo(Target(finish), 2f).OnComplete(StopRunning);
+            }
+        }
+    }
+
+    private void Arrive(Collider trigger, PlatformManager? manager)
+    {
+        Transform.RotateTo(System.Numerics.Vector3.Zero, 0.2f);
+        if (manager is not null && platformIndex < manager.platformControllers.Count - 1)
+        {
+            platformIndex++;
+        }
+
+        this.dispatchEvent(new Event<object>(Events.ON_NEW_PLATFORM, this));
+        platformController = trigger.Transform.Parent?.GetComponent<PlatformController>();
+        if (hands is not null)
+        {
+            firstPos = hands.LocalPosition;
+        }
+
+        EnemyMoveOnStartPlatform();
+        PlayerMoveEndPos();
+    }
+
+    private void Finish(Collider trigger, LevelController level)
+    {
+        var finishCharacter = trigger.Transform.Parent?.GetComponentInChildren<OctoWomanController>();
+        if (!fps)
+        {
+            legsAnimController?.SetTrigger("Idle");
+        }
+
+        level.platforms.Remove(level.currentPlatform!);
+        this.dispatchEvent(new Event<object>(Events.LEVEL_COMPLETED, this));
+        if (finishCharacter is not null)
+        {
+            finishCharacter.GetComponent<Animator>()?.SetTrigger("Kiss");
+            foreach (var particle in finishCharacter.particles)
+            {
+                particle.SetActive(true);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Wakes the first half of a crowded platform (more than two walkers, more than one thrower)
+    /// and everyone on a small one; the rest wake once a knock-out leaves at most two.
+    /// </summary>
+    private void EnemyMoveOnStartPlatform()
+    {
+        if (platformController is null)
+        {
+            return;
+        }
+
+        var enemies = platformController.enemy;
+        int n = enemies.Count;
+        WakeRange(enemies, n > 2 ? n / 2 : n, EnemyType.moving);
+        WakeRange(enemies, n > 1 ? n / 2 : n, EnemyType.Standing);
+    }
+
+    private void CheckEnemyCount(object sender, Event<object> e)
+    {
+        if (platformController is null || platformController.enemy.Count > 2)
+        {
+            return;
+        }
+
+        var enemies = platformController.enemy;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            Wake(enemies[i], null);
+        }
+    }
+
+    private void WakeRange(List<SceneObject> enemies, int count, EnemyType type)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Wake(enemies[i], type);
+        }
+    }
+
+    private void Wake(SceneObject enemy, EnemyType? only)
+    {
+        var controller = enemy.GetComponent<EnemyController>();
+        if (controller is null || (only is { } type && controller.enemyType != type))
+        {
+            return;
+        }
+
+        if (controller.enemyType == EnemyType.moving)
+        {
+            controller.work = true;
+            controller.followHand = true;
+            return;
+        }
+
+        if (fps)
+        {
+            Transform.LookAtOver(enemy.Transform.Position, 1f);
+        }
+
+        if (enemy.GetComponent<StandingThrowEnemy>() is { } thrower)
+        {
+            thrower.work = true;
+        }
+    }
+}

@@ -1,0 +1,15 @@
+using Engine;
+using Engine.Rendering;
+
+/// <summary>A sky style with its material and colours.</summary>
+[Serializable]
+public sealed class SkyboxInfo
+{
+    public SkyboxType type;
+
+    public Material? skyboxMaterial;
+
+    public Color fogColor;
+
+    public Color cloudColor;
+}

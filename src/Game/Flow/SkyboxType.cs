@@ -1,0 +1,6 @@
+/// <summary>The sky style.</summary>
+public enum SkyboxType
+{
+    SkyboxPurple = 0,
+    SkyboxBlue = 1,
+}

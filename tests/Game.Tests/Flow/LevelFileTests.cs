@@ -1,0 +1,128 @@
+namespace Game.Tests.Flow;
+
+public sealed class LevelFileTests
+{
+    private const string Good = """
+        {
+          "name": "Test",
+          "platforms": [
+            { "position": [0, 0, 0], "startPos": [0, 0, -3], "endPos": [0, 0, 3],
+              "enemies": [ { "type": "moving", "position": [1, 0, 2], "lane": "rightHand", "speed": 2 } ] },
+            { "position": [0, 0, 15], "startPos": [0, 0, -3], "levelEnd": [0, 0, 2] }
+          ]
+        }
+        """;
+
+    [Fact]
+    public void ShippedLevelsAllLoad()
+    {
+        using var world = new TestWorld();
+        var errors = new List<LevelFileError>();
+        var levels = LevelLibrary.LoadResources(errors);
+
+        Assert.Empty(errors);
+        Assert.True(levels.Count >= 3);
+    }
+
+    [Fact]
+    public void GoodFileGivesItsPlatformsInOrderWithTheFinishOnTheLast()
+    {
+        var level = LevelFileParser.Parse("good.json", Good);
+
+        Assert.Equal(2, level.Platforms.Count);
+        Assert.NotNull(level.Platforms[0].EndPos);
+        Assert.Null(level.Platforms[0].LevelEnd);
+        Assert.NotNull(level.Platforms[1].LevelEnd);
+        Assert.True(level.Platforms[1].FinishCharacter);
+        Assert.Equal(EnemyType.moving, level.Platforms[0].Enemies[0].Type);
+        Assert.Equal(EnemyHandType.rightHand, level.Platforms[0].Enemies[0].Lane);
+    }
+
+    [Theory]
+    [InlineData("\"name\": \"Test\",", "", "name", "missing")]
+    [InlineData("\"name\": \"Test\",", "\"name\": 5,", "name", "must be a text")]
+    [InlineData("\"name\": \"Test\",", "\"name\": \"Test\", \"colour\": 1,", "colour", "unknown field")]
+    [InlineData("\"startPos\": [0, 0, -3], \"endPos\"", "\"startPos\": [0, 0], \"endPos\"", "platforms[0].startPos", "must be a list of 3 numbers [x, y, z]")]
+    [InlineData("\"position\": [0, 0, 0]", "\"position\": [0, 1e9, 0]", "platforms[0].position[1]", "must lie between -1000 and 1000, is 1000000000")]
+    [InlineData("\"endPos\": [0, 0, 3],", "", "platforms[0].endPos", "missing")]
+    [InlineData("\"levelEnd\": [0, 0, 2]", "\"endPos\": [0, 0, 2]", "platforms[1].endPos", "the last platform has no departure point (it ends at levelEnd)")]
+    [InlineData("\"endPos\": [0, 0, 3],", "\"endPos\": [0, 0, 3], \"levelEnd\": [0, 0, 4],", "platforms[0].levelEnd", "only the last platform has a finish point")]
+    [InlineData("\"endPos\": [0, 0, 3]", "\"endPos\": [0, 0, 9]", "platforms[0].endPos", "lies off its platform (x within ±3, z within ±5)")]
+    [InlineData("\"endPos\": [0, 0, 3]", "\"endPos\": [0, 0, 0]", "platforms[0].endPos", "lies closer than 4.5 to startPos (their triggers would overlap)")]
+    [InlineData("\"type\": \"moving\"", "\"type\": \"flying\"", "platforms[0].enemies[0].type", "must be \"moving\" or \"Standing\"")]
+    [InlineData("\"speed\": 2", "\"speed\": 0", "platforms[0].enemies[0].speed", "must lie between 0.1 and 20, is 0")]
+    [InlineData("\"lane\": \"rightHand\"", "\"lane\": \"up\"", "platforms[0].enemies[0].lane", "must be \"rightHand\", \"leftHand\" or \"middle\"")]
+    [InlineData("\"platforms\": [", "\"platforms\": [], \"x\": [", "x", "unknown field")]
+    [InlineData("}\n  ]\n}", "", "(file)", "not valid JSON (line 6)")]
+    public void BadFileNamesTheFieldAndTheReason(string find, string replace, string field, string reason)
+    {
+        var text = Good.Replace(find, replace, StringComparison.Ordinal);
+        Assert.NotEqual(Good, text);
+
+        var error = Assert.Throws<LevelFileError>(() => LevelFileParser.Parse("bad.json", text));
+
+        Assert.Equal(("bad.json", field, reason), (error.File, error.Field, error.Reason));
+    }
+
+    [Fact]
+    public void NoPlatformsIsRefused()
+    {
+        var error = Assert.Throws<LevelFileError>(() => LevelFileParser.Parse("empty.json", "{\"name\": \"E\", \"platforms\": []}"));
+        Assert.Equal(("platforms", "must hold 1 to 32 entries, holds 0"), (error.Field, error.Reason));
+    }
+
+    [Theory]
+    [InlineData("../secret.json")]
+    [InlineData("/etc/passwd.json")]
+    [InlineData(".hidden.json")]
+    [InlineData("level.txt")]
+    public void LevelListTakesOnlyPlainFileNamesBesideIt(string name)
+    {
+        var error = Assert.Throws<LevelFileError>(() => LevelListParser.Parse("levels.json", "{\"levels\": [\"" + name + "\"]}"));
+        Assert.Equal(("levels[0]", "must be a plain file name ending in .json"), (error.Field, error.Reason));
+    }
+
+    [Fact]
+    public void BadLevelInTheListIsLeftOutAndTheOthersStillLoad()
+    {
+        using var files = new LevelFiles();
+        files.Write("levels.json", "{\"levels\": [\"a.json\", \"b.json\", \"c.json\"]}");
+        files.Write("a.json", Good);
+        files.Write("b.json", Good.Replace("\"startPos\": [0, 0, -3], \"endPos\"", "\"endPos\"", StringComparison.Ordinal));
+        var errors = new List<LevelFileError>();
+
+        var levels = LevelLibrary.LoadFolder(files.Folder, errors);
+
+        Assert.Single(levels);
+        Assert.Equal(["b.json: platforms[0].startPos: missing", "c.json: (file): does not exist"], errors.ConvertAll(e => e.Message));
+    }
+
+    [Fact]
+    public void OversizedEmptyAndNonTextFilesAreRefusedBeforeParsing()
+    {
+        using var files = new LevelFiles();
+        var big = files.Write("big.json", new string(' ', LevelFileReader.MaxFileBytes + 1));
+        var empty = files.Write("empty.json", "");
+        var binary = Path.Combine(files.Folder, "binary.json");
+        File.WriteAllBytes(binary, [0x7b, 0xc3, 0x28, 0x7d]);
+
+        Assert.Contains("more than the 65536 accepted", Assert.Throws<LevelFileError>(() => LevelFileReader.ReadText(big, "big.json")).Reason);
+        Assert.StartsWith("is empty or not a regular file", Assert.Throws<LevelFileError>(() => LevelFileReader.ReadText(empty, "empty.json")).Reason);
+        Assert.Equal("is not valid UTF-8 text", Assert.Throws<LevelFileError>(() => LevelFileReader.ReadText(binary, "binary.json")).Reason);
+        Assert.Equal("is a folder, not a file", Assert.Throws<LevelFileError>(() => LevelFileReader.ReadText(files.Folder, "dir")).Reason);
+    }
+
+    [Fact]
+    public void RefusedLevelFileStartsNoLevelAndIsShownInTheWindow()
+    {
+        using var files = new LevelFiles();
+        var path = files.Write("broken.json", "{\"name\": \"B\"}");
+
+        using var game = new GameWorld(content: () => MainSceneContent.FromFile(path));
+
+        Assert.Null(game.CurrentLevel);
+        Assert.Contains(game.Errors(), e => e.Contains("broken.json: platforms: missing", StringComparison.Ordinal));
+        var shown = Engine.SceneObject.FindObjectsByType<Engine.UI.TextLabel>();
+        Assert.Contains(shown, t => t.Text.Contains("platforms\nmissing", StringComparison.Ordinal) && t.Text.Contains("broken.json", StringComparison.Ordinal));
+    }
+}
