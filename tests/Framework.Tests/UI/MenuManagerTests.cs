@@ -83,21 +83,22 @@ public sealed class MenuManagerTests
     }
 
     [Theory]
-    [InlineData(false)]   // back by one step
-    [InlineData(true)]    // back to the type
-    public void Going_back_before_the_push_has_finished_leaves_the_menu_below_on_screen(bool byType)
+    [InlineData(false, BaseUIManager<TestMenu>.TransitionType.Slide)]   // back by one step
+    [InlineData(true, BaseUIManager<TestMenu>.TransitionType.Slide)]    // back to the type
+    [InlineData(false, BaseUIManager<TestMenu>.TransitionType.FadeIn)]
+    public void Going_back_before_the_push_has_finished_leaves_the_menu_below_on_screen(bool byType, BaseUIManager<TestMenu>.TransitionType transition)
     {
         using var f = Started(Home, Shop);
-        f.Manager.push(Shop);
+        f.Manager.push(Shop, Time, transition);
         f.World.Runner.StepSeconds(0.1f);
 
         if (byType)
         {
-            f.Manager.pop(Home);
+            f.Manager.pop(Home, Time, transition);
         }
         else
         {
-            f.Manager.pop();
+            f.Manager.pop(Time, transition);
         }
 
         f.World.Runner.StepSeconds(1f);
@@ -105,6 +106,8 @@ public sealed class MenuManagerTests
         Assert.Same(f.Menus[Home], f.Manager.currentPresentation!.canvas);
         Assert.True(f.IsOn(Home));
         Assert.False(f.IsOn(Shop));
+        Assert.Equal(0f, f.Menus[Home].menu!.LocalPosition.X, 3);
+        Assert.Equal(1f, f.Menus[Home].menu!.GetComponent<Engine.UI.CanvasGroup>()?.Alpha ?? 1f);
     }
 
     [Fact]
