@@ -16,7 +16,7 @@ public sealed class ResourceStore
 
     private static readonly string[] TextExtensions = [".txt", ".json", ".csv", ".xml", ".bytes"];
     private static readonly string[] ImageExtensions = [".png", ".jpg", ".jpeg", ".bmp", ".tga"];
-    private static readonly string[] AudioExtensions = [".wav"];
+    private static readonly string[] AudioExtensions = [".ogg", ".wav"];
 
     private readonly Dictionary<string, object> _registered = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Path, Type Type), object?> _loaded = [];
@@ -150,6 +150,7 @@ public sealed class ResourceStore
             var name = Path.GetFileName(key);
             asset = type == typeof(TextAsset) ? new TextAsset(name, DecodeText(bytes))
                 : type == typeof(Texture2D) ? ImageDecoder.TryDecode(name, bytes, out reason)
+                : file.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase) ? VorbisDecoder.TryDecode(name, bytes, out reason)
                 : WavDecoder.TryDecode(name, bytes, out reason);
         }
 

@@ -76,6 +76,29 @@ public sealed class ResourceTests : IDisposable
     }
 
     [Fact]
+    public void Ogg_vorbis_music_decodes_to_a_clip()
+    {
+        // Half a second of 440 Hz in stereo at 22050 Hz: the left channel at 0.5, the right at 0.25.
+        Put("Audio/theme.ogg", File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Assets", "Fixtures", "tone.ogg")));
+
+        var clip = _store.Load<AudioClip>("Audio/theme");
+
+        Assert.NotNull(clip);
+        Assert.Equal((2, 22050), (clip.Channels, clip.Frequency));
+        Assert.Equal(0.5f, clip.Length, 2);
+        float left = 0f;
+        float right = 0f;
+        for (int i = 0; i < clip.Samples.Length; i += 2)
+        {
+            left = MathF.Max(left, MathF.Abs(clip.Samples[i]));
+            right = MathF.Max(right, MathF.Abs(clip.Samples[i + 1]));
+        }
+
+        Assert.InRange(left, 0.45f, 0.55f);
+        Assert.InRange(right, 0.2f, 0.3f);
+    }
+
+    [Fact]
     public void A_registered_asset_wins_and_a_wrong_type_is_null()
     {
         var tone = AudioClip.Tone("tone", 440f, 0.1f);
@@ -88,9 +111,10 @@ public sealed class ResourceTests : IDisposable
 
     public static TheoryData<string, string, byte[]?, string> Failures => new()
     {
-        { "Audio/missing", "AudioClip", null, "No AudioClip resource 'Audio/missing' (.wav) in " },
+        { "Audio/missing", "AudioClip", null, "No AudioClip resource 'Audio/missing' (.ogg, .wav) in " },
         { "Images/junk", "Texture2D", "not a png at all"u8.ToArray(), "Resource 'Images/junk' (" },
         { "Audio/junk", "AudioClip", "RIFF....WAVEnothing"u8.ToArray(), "was not loaded: it has no format chunk." },
+        { "Audio/broken", "AudioClip", "OggS but not really"u8.ToArray(), ".ogg) was not loaded: it could not be decoded" },
         { "Text/empty", "TextAsset", [], "was not loaded: it is empty or not a regular file." },
         { "../escape", "TextAsset", null, "'../escape' is not a resource path" },
     };
@@ -99,7 +123,7 @@ public sealed class ResourceTests : IDisposable
     [MemberData(nameof(Failures))]
     public void A_missing_or_undecodable_resource_logs_one_line_and_gives_null(string path, string type, byte[]? content, string expected)
     {
-        var extension = type switch { "AudioClip" => ".wav", "Texture2D" => ".png", _ => ".txt" };
+        var extension = type switch { "AudioClip" => path.EndsWith("broken", StringComparison.Ordinal) ? ".ogg" : ".wav", "Texture2D" => ".png", _ => ".txt" };
         if (content is not null)
         {
             Put(path + extension, content);
