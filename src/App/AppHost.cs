@@ -11,13 +11,29 @@ public static class AppHost
     {
         Log.MinimumLevel = options.LogLevel;
         using var runtime = new Runtime(new RuntimeOptions { DataFolder = options.DataDir, RandomSeed = options.Seed });
-        using var fileLog = new FileLogSink(Path.Combine(DataFolder.PersistentDataPath, "logs", "vorn.log"));
-        Log.AddSink(fileLog);
+        var logPath = Path.Combine(DataFolder.PersistentDataPath, "logs", "vorn.log");
+        using var fileLog = FileLogSink.TryOpen(logPath, out var logError);
+        if (fileLog is null)
+        {
+            // The game is still playable without its log file; the console keeps every line.
+            Log.Error("[AppHost::Run] Running without a log file: " + logError);
+        }
+        else
+        {
+            Log.AddSink(fileLog);
+        }
+
         try
         {
             Log.Info("[AppHost::Run] Data folder: " + DataFolder.PersistentDataPath);
             ProjectLayers.Apply();
+            if (options.HapticDebug)
+            {
+                Vorn.Haptics.HapticDebugger.Install();
+            }
             SandboxScene.Register(runtime.Scenes);
+            ScreensDemo.ScreensDemoScene.Register(runtime.Scenes);
+            JoystickSandboxScene.Register(runtime.Scenes);
             GameDebug.KeysEnabled = options.Debug;
             MainScene.Register(runtime.Scenes, options.Level is { } level ? MainSceneContent.FromFile(level) : MainSceneContent.FromResources());
             if (!runtime.Scenes.IsRegistered(options.Scene))
@@ -56,7 +72,10 @@ public static class AppHost
         }
         finally
         {
-            Log.RemoveSink(fileLog);
+            if (fileLog is not null)
+            {
+                Log.RemoveSink(fileLog);
+            }
         }
     }
 

@@ -13,7 +13,9 @@ public static class CharacterAnimations
             .AddParameter("FirstJump", AnimatorParameterType.Trigger)
             .AddParameter("LegsJump", AnimatorParameterType.Trigger)
             .AddParameter("Idle", AnimatorParameterType.Trigger)
-            .AddParameter("Run", AnimatorParameterType.Bool);
+            .AddParameter("Run", AnimatorParameterType.Bool)
+            .AddParameter("Punch", AnimatorParameterType.Trigger)
+            .AddParameter("Exit", AnimatorParameterType.Trigger);
         var idle = controller.AddState("Idle", AnimationClip.Empty("Idle", 1f, true));
         controller.AddState("Run", AnimationClip.Procedural("Run", 0.5f, true, LegBones, SampleRun));
         controller.DefaultState = idle;

@@ -21,16 +21,23 @@ public static class LevelTemplateBuilder
         root.AddComponent<Level>();
         var controller = root.AddComponent<LevelController>();
         controller.nextPlatformId = 0;
+        var enemies = new List<EnemyController>();
         for (int i = 0; i < data.Platforms.Count; i++)
         {
-            Platform(root.Transform, data.Platforms[i], i, i == data.Platforms.Count - 1);
+            Platform(root.Transform, data.Platforms[i], i, i == data.Platforms.Count - 1, enemies);
         }
 
-        Player(root.Transform, data.PlayerStart);
+        var player = Player(root.Transform, data.PlayerStart);
+        foreach (var enemy in enemies)
+        {
+            enemy.Hands = player.hands;
+            enemy.lookTarget = player.Transform;
+        }
+
         return root;
     }
 
-    private static void Platform(Transform root, PlatformData data, int index, bool last)
+    private static void Platform(Transform root, PlatformData data, int index, bool last, List<EnemyController> enemies)
     {
         var platformObject = new SceneObject("Platform " + index);
         platformObject.Transform.SetParent(root, false);
@@ -58,9 +65,18 @@ public static class LevelTemplateBuilder
             }
         }
 
+        // The lanes end where the character stands after landing: one unit past the point, to its sides and in front.
+        var landing = data.StartPos + new Vector3(0f, 0f, 1.5f);
+        var right = Figures.Pivot(platformObject.Transform, "Right Lane", landing + new Vector3(0.8f, 0f, 0f));
+        var left = Figures.Pivot(platformObject.Transform, "Left Lane", landing + new Vector3(-0.8f, 0f, 0f));
+        var middle = Figures.Pivot(platformObject.Transform, "Middle Lane", landing);
         for (int i = 0; i < data.Enemies.Count; i++)
         {
-            Enemy(platformObject.Transform, data.Enemies[i], i);
+            var enemy = Enemy(platformObject.Transform, data.Enemies[i], i);
+            enemy.rightTarget = right;
+            enemy.leftTarget = left;
+            enemy.middleTarget = middle;
+            enemies.Add(enemy);
         }
     }
 
@@ -76,7 +92,7 @@ public static class LevelTemplateBuilder
         return point.Transform;
     }
 
-    private static void Enemy(Transform platform, EnemyData data, int index)
+    private static EnemyController Enemy(Transform platform, EnemyData data, int index)
     {
         var enemy = new SceneObject("Enemy " + index) { Layer = LayerMask.NameToLayer("EnemyParent") };
         enemy.Transform.SetParent(platform, false);
@@ -84,16 +100,20 @@ public static class LevelTemplateBuilder
         enemy.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
         var clothes = data.Type == EnemyType.moving ? Palette.EnemyClothes : Palette.ThrowerClothes;
         var (legs, _) = Figures.Humanoid(enemy.Transform, Palette.Skin, clothes, 1.15f);
-        legs.AddComponent<Animator>().Controller = CharacterAnimations.Legs();
+        var legsAnimator = legs.AddComponent<Animator>();
+        legsAnimator.Controller = CharacterAnimations.Legs();
         enemy.AddComponent<CapsuleCollider>().Height = Figures.Height;
         var controller = enemy.AddComponent<EnemyController>();
         controller.enemyType = data.Type;
         controller.handType = data.Lane;
         controller.speed = data.Speed;
+        controller.animator = legsAnimator;
         if (data.Type == EnemyType.Standing)
         {
             enemy.AddComponent<StandingThrowEnemy>();
         }
+
+        return controller;
     }
 
     private static void FinishCharacter(Transform platform, Vector3 finish)
@@ -113,7 +133,7 @@ public static class LevelTemplateBuilder
         }
     }
 
-    private static void Player(Transform root, Vector3 start)
+    private static PlayerController Player(Transform root, Vector3 start)
     {
         var player = new SceneObject("Player") { Layer = LayerMask.NameToLayer("Player") };
         player.Transform.SetParent(root, false);
@@ -130,5 +150,6 @@ public static class LevelTemplateBuilder
         controller.bodyAnimController.Controller = CharacterAnimations.Body();
         controller.hands = hands.Transform;
         controller.firstPos = hands.Transform.LocalPosition;
+        return controller;
     }
 }

@@ -39,18 +39,26 @@ public sealed class EnemyWakeTests
         Assert.Equal("1100", Woken(enemies));
 
         // One knock-out leaves three: nothing more wakes.
-        enemies.RemoveAt(0);
+        Beat(enemies, 0);
         game.Player.dispatchEvent(new Event<object>(Events.CHECK_ENEMY_COUNT, game.Player));
         Assert.Equal("100", Woken(enemies));
 
-        enemies.RemoveAt(0);
+        Beat(enemies, 0);
         game.Player.dispatchEvent(new Event<object>(Events.CHECK_ENEMY_COUNT, game.Player));
         Assert.Equal("11", Woken(enemies));
 
-        enemies.Clear();
+        Beat(enemies, 1);
+        Beat(enemies, 0);
         game.Player.PlayerMoveEndPos();
         game.StepSeconds(3f);
         Assert.Equal(1, game.Recorder.Count(Events.ON_PLATFORM_CHANGE));
+    }
+
+    // As the grab logic leaves a beaten enemy: out of the platform's list and out of the fight.
+    private static void Beat(List<SceneObject> enemies, int index)
+    {
+        enemies[index].SetActive(false);
+        enemies.RemoveAt(index);
     }
 
     private static string Woken(List<SceneObject> enemies)
@@ -66,5 +74,21 @@ public sealed class EnemyWakeTests
         }
 
         return s;
+    }
+
+    [Fact]
+    public void WokenRunnerThatReachesThePlayerFailsTheLevelOnce()
+    {
+        using var files = new LevelFiles();
+        using var game = new GameWorld(content: () => MainSceneContent.FromFile(files.Write("one.json", LevelFiles.WithEnemies("M"))));
+        var player = game.Player;
+
+        game.Click();
+        game.StepSeconds(10f);
+
+        Assert.Equal(1, game.Recorder.Count(Events.LEVEL_FAILED));
+        Assert.Equal(0, game.Recorder.Count(Events.LEVEL_COMPLETED));
+        Assert.False(player.Enabled);
+        Assert.Empty(PlatformManager.instance!.platformControllers);
     }
 }

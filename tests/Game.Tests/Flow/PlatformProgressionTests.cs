@@ -50,7 +50,7 @@ public sealed class PlatformProgressionTests
     public void NumberRowThreeWalksToTheFinishOnlyWithDebugKeys(bool debug, int completions)
     {
         using var files = new LevelFiles();
-        var path = files.Write("crowd.json", LevelFiles.WithEnemies("MM").Replace("\"levelEnd\": [0, 0, 2]}", "\"levelEnd\": [0, 0, 2], \"enemies\": [{\"type\": \"moving\", \"position\": [0, 0, 4.5]}]}", StringComparison.Ordinal));
+        var path = files.Write("crowd.json", LevelFiles.WithEnemies("SS").Replace("\"levelEnd\": [0, 0, 2]}", "\"levelEnd\": [0, 0, 2], \"enemies\": [{\"type\": \"Standing\", \"position\": [0, 0, 4.5]}]}", StringComparison.Ordinal));
         using var game = new GameWorld(content: () => MainSceneContent.FromFile(path));
         GameDebug.KeysEnabled = debug;
         game.Click();
@@ -62,7 +62,12 @@ public sealed class PlatformProgressionTests
         var platform = game.Player.platformController!;
         Assert.False(platform.thisIsLastPlatform);
 
-        // Beaten: the character moves on to the last platform, where enemies still stand.
+        // Beaten: the character moves on to the last platform, where an enemy still stands.
+        foreach (var enemy in platform.enemy)
+        {
+            enemy.SetActive(false);
+        }
+
         platform.enemy.Clear();
         game.Player.PlayerMoveEndPos();
         game.StepSeconds(4f);
