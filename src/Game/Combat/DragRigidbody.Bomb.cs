@@ -3,6 +3,7 @@ using Engine;
 using Engine.Physics;
 using Engine.Tweening;
 using Vorn.Core;
+using Vorn.Haptics;
 
 public partial class DragRigidbody
 {
@@ -21,7 +22,7 @@ public partial class DragRigidbody
             return;
         }
 
-        CombatHaptics.Heavy();
+        HapticManager.Feedback(HapticFeedbackType.FeedbackHeavy);
 
         // The throw's own tweens would keep pulling the bomb toward the player (and fail the level
         // when they end): the bomb now belongs to its way back.

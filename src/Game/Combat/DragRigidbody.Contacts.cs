@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Vorn.Core;
+using Vorn.Haptics;
 
 public partial class DragRigidbody
 {
@@ -37,7 +38,7 @@ public partial class DragRigidbody
         isRaycastOn = false;
         if (held && onMyHand && (otherHand?.onMyHand ?? false) && workOnceForImpatchEachOther)
         {
-            CombatHaptics.Heavy();
+            HapticManager.Feedback(HapticFeedbackType.FeedbackHeavy);
             Effects.Spawn(ParticleManager.instance?.Fight, Transform.Position, Quaternion.Identity, 4f);
             grabManager?.ExplosionImpact(SceneObject);
             workOnceForImpatchEachOther = false;
@@ -48,7 +49,7 @@ public partial class DragRigidbody
 
     private void Grab(SceneObject contact, EnemyRagdollController enemyRagdoll)
     {
-        CombatHaptics.Heavy();
+        HapticManager.Feedback(HapticFeedbackType.FeedbackHeavy);
         var enemy = enemyRagdoll.GetComponent<EnemyController>();
         var particles = ParticleManager.instance;
         Effects.Spawn(particles?.GrabEnemyFX, contact.Transform.Position + new Vector3(0f, 1f, 0f), Quaternion.Identity, 5f);

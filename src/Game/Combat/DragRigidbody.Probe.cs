@@ -3,6 +3,7 @@ using Engine;
 using Engine.Diagnostics;
 using Engine.Physics;
 using Vorn.Core;
+using Vorn.Haptics;
 
 public partial class DragRigidbody
 {
@@ -48,6 +49,6 @@ public partial class DragRigidbody
         isRaycastOn = false;
         handIsUp = false;
         StartRoutine(WaitForBoolToggle());
-        CombatHaptics.Heavy();
+        HapticManager.Feedback(HapticFeedbackType.FeedbackHeavy);
     }
 }
