@@ -36,6 +36,7 @@ public static partial class MainScene
         var settings = RenderSettings.Current;
         settings.AmbientLight = new Color(0.42f, 0.42f, 0.5f);
 
+        CombatLayers.Apply();
         new SceneObject("Dispatcher").AddComponent<Dispatcher>();
         new SceneObject("ApplicationInitializer").AddComponent<GameInitializer>().Author(dataSO);
 
@@ -54,7 +55,7 @@ public static partial class MainScene
         var levelGenerator = managers.AddComponent<LevelGenerator>();
         var platforms = managers.AddComponent<PlatformManager>();
         platforms.GrayEnemyMaterial = Palette.Gray;
-        managers.AddComponent<ParticleManager>();
+        EffectTemplates.Author(managers.AddComponent<ParticleManager>());
         var sky = managers.AddComponent<SkyBoxChangeManager>();
         sky.skyBoxMat.AddRange(Skies());
         settings.Skybox = sky.skyBoxMat[0];
