@@ -9,7 +9,7 @@ public static class HazardBuilder
     public const float BossHeight = 3.2f;
 
     /// <summary>Force above which a boss's hip or knee gives way.</summary>
-    public const float LegBreakForce = 60f;
+    public const float LegBreakForce = 400f;
 
     public static void Build(Transform platform, PlatformHazards hazards, List<EnemyController> enemies)
     {

@@ -36,6 +36,7 @@ public static partial class MainScene
         var settings = RenderSettings.Current;
         settings.AmbientLight = new Color(0.42f, 0.42f, 0.5f);
 
+        CombatLayers.Apply();
         new SceneObject("Dispatcher").AddComponent<Dispatcher>();
         new SceneObject("ApplicationInitializer").AddComponent<GameInitializer>().Author(dataSO);
 
