@@ -81,7 +81,7 @@ public static partial class MainScene
     private static void BuildServices()
     {
         new SceneObject("HapticManager").AddComponent<HapticManager>();
-        new SceneObject("AudioPlayer").AddComponent<AudioPlayer>();
+        GameAudio.Build(new SceneObject("AudioPlayer").AddComponent<AudioPlayer>());
         var mixer = new AudioMixer("Game Mixer");
         mixer.ExposeVolume(AudioManager.ExposedVolumeParam, mixer.Master);
         var audio = new SceneObject("AudioManager");
