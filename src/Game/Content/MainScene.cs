@@ -81,7 +81,8 @@ public static partial class MainScene
     private static void BuildServices()
     {
         new SceneObject("HapticManager").AddComponent<HapticManager>();
-        GameAudio.Build(new SceneObject("AudioPlayer").AddComponent<AudioPlayer>());
+        new SceneObject("AudioPlayer").AddComponent<AudioPlayer>();
+        GameAudio.Build();
         var mixer = new AudioMixer("Game Mixer");
         mixer.ExposeVolume(AudioManager.ExposedVolumeParam, mixer.Master);
         var audio = new SceneObject("AudioManager");

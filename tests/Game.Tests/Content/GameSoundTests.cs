@@ -22,7 +22,7 @@ public sealed class GameSoundTests
     [MemberData(nameof(EventsAndSounds))]
     public void GameEventsPlayTheirEffectOnceThroughTheAudioManager(string[] sent, string[] heard)
     {
-        using var game = new GameWorld(savedLevel: 1);
+        using var game = Game();
         foreach (var name in sent)
         {
             Send(game.Recorder, name);
@@ -36,7 +36,7 @@ public sealed class GameSoundTests
     [Fact]
     public void MusicLoopsFromTheFirstFrameAndFollowsTheSoundSwitch()
     {
-        using var game = new GameWorld(savedLevel: 1);
+        using var game = Game();
         var source = MusicSource();
         Assert.True(source.IsPlaying);
         Assert.True(source.Loop);
@@ -54,7 +54,7 @@ public sealed class GameSoundTests
     [Fact]
     public void SavedSoundOffPlaysNoEffectAndNoMusic()
     {
-        using var game = new GameWorld(savedLevel: 1, sound: false);
+        using var game = Game(sound: false);
         foreach (var name in new[] { "grab", "slam", "smash", "count", "completed" })
         {
             Send(game.Recorder, name);
@@ -71,7 +71,7 @@ public sealed class GameSoundTests
     [Fact]
     public void GlassSoundsWhenItsPaneIsSwitchedOffButNotWhenTheLevelGoes()
     {
-        using var game = new GameWorld(savedLevel: 1);
+        using var game = Game();
         var glass = new SceneObject("Glass");
         var pane = new SceneObject("Solid");
         pane.Transform.SetParent(glass.Transform, false);
@@ -91,6 +91,13 @@ public sealed class GameSoundTests
         secondPane.SetActive(false);
         game.Step();
         Assert.Equal(["glass"], PlayingEffects());
+    }
+
+    // The sounds are rendered off the main thread; a test starts once they are there.
+    private static GameWorld Game(bool sound = true)
+    {
+        Assert.True(GameAudio.Rendered.Wait(TimeSpan.FromMinutes(1)), "the game's sounds were not made");
+        return new GameWorld(savedLevel: 1, sound: sound);
     }
 
     private static AudioSource MusicSource() =>

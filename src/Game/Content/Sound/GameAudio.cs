@@ -1,83 +1,120 @@
 using Engine;
 using Engine.Audio;
+using Engine.Diagnostics;
 using Vorn.Audio;
 
 /// <summary>
-/// The game's sounds, made by our own synthesiser: renders the effects and the music once per
-/// process, registers the clips under "Audio/", makes one sound asset per effect, fills the
-/// sound-effect player's list and places the objects that play them in the scene.
+/// The game's sounds, made by our own synthesiser. Rendering takes a few hundred milliseconds, so it
+/// runs once per process on a worker thread from the moment the game scene is built; the first frame
+/// after it has finished, each runtime gets clips of its own (registered under "Audio/"), one sound
+/// asset per effect in the sound-effect player's list, and the music asset. Until then the game is
+/// silent rather than late.
 /// </summary>
 public static class GameAudio
 {
     public const string MusicAssetName = "music";
     public const string MusicObjectName = "Music";
     public const string SoundsObjectName = "Game Sounds";
+    public const string MusicDataAssetName = "Music Theme";
 
-    // Rendering is deterministic, so every runtime in the process can start from the same samples;
-    // each runtime still gets clips of its own.
-    private static readonly Lazy<AudioClip>[] Rendered =
-    [
-        new(SoundEffects.Grab), new(SoundEffects.Slam), new(SoundEffects.Smash), new(SoundEffects.Explosion),
-        new(SoundEffects.Glass), new(SoundEffects.Success), new(SoundEffects.Failure), new(() => MusicTrack.Render(MusicAssetName)),
-    ];
-
-    /// <summary>The effects in the order of <see cref="Rendered"/>; the music comes last.</summary>
+    /// <summary>The effects in the order <see cref="RenderAll"/> makes them; the music comes after them.</summary>
     private static readonly AudioFX[] Keys = [AudioFX.Grab, AudioFX.Slam, AudioFX.Smash, AudioFX.Explosion, AudioFX.Glass, AudioFX.Success, AudioFX.Failure];
 
-    /// <summary>Scene authoring: the effect list of <paramref name="player"/>, the music object and the event listener.</summary>
-    public static void Build(AudioPlayer player)
-    {
-        ArgumentNullException.ThrowIfNull(player);
-        player.AudioList = [];
-        for (int i = 0; i < Keys.Length; i++)
-        {
-            player.AudioList.Add(new AudioData<AudioFX>(Keys[i], Effect(Keys[i])));
-        }
+    // Rendering is deterministic, so every runtime in the process can share the samples.
+    private static readonly Lazy<Task<AudioClip[]>> Rendering = new(() => Task.Run(RenderAll));
 
+    /// <summary>The render of every sound; tests wait on it.</summary>
+    public static Task Rendered => Rendering.Value;
+
+    /// <summary>Scene authoring: starts the render and places the music and the listener of the game's events.</summary>
+    public static void Build()
+    {
+        _ = Rendering.Value;
         var music = new SceneObject(MusicObjectName);
         var source = music.AddComponent<AudioSource>();
         source.PlayOnAwake = false;
-        music.AddComponent<GameMusic>().Author(Music(), source);
+        music.AddComponent<GameMusic>().Author(source);
         new SceneObject(SoundsObjectName).AddComponent<GameSounds>();
     }
 
-    /// <summary>The sound asset of <paramref name="key"/>, made on first use in the current runtime.</summary>
-    public static BasicAudioSO Effect(AudioFX key)
+    /// <summary>
+    /// True once the current runtime has its sounds: on the first call after the render has finished,
+    /// makes the clips, assets and the sound-effect player's list.
+    /// </summary>
+    public static bool TryAttach()
     {
-        var name = "SFX " + key;
-        var assets = Runtime.Current.Assets;
-        if (!assets.IsRegistered(name))
+        var state = Runtime.Current.GetState<GameAudioState>();
+        if (state.Attached)
         {
-            int index = Array.IndexOf(Keys, key);
-            if (index < 0)
+            return true;
+        }
+
+        var task = Rendering.Value;
+        if (!task.IsCompleted)
+        {
+            return false;
+        }
+
+        if (!task.IsCompletedSuccessfully)
+        {
+            if (!state.FailureLogged)
             {
-                throw new ArgumentOutOfRangeException(nameof(key), key, "No sound is made for this effect.");
+                state.FailureLogged = true;
+                Log.Error("[GameAudio::TryAttach] The game's sounds could not be made; playing without sound: " + task.Exception?.GetBaseException().Message);
             }
 
-            var clip = Clip(index);
-            assets.Register(name, () => MakeEffect(key, clip));
+            return false;
         }
 
-        return assets.Get<BasicAudioSO>(name);
+        Attach(state, task.Result);
+        return true;
     }
 
-    /// <summary>The music asset; its clip is found by name under "Audio/", as a shipped track would be.</summary>
-    public static MusicSO Music()
+    /// <summary>The music asset once <see cref="TryAttach"/> has succeeded in this runtime.</summary>
+    public static MusicSO? Music => Runtime.Current.GetState<GameAudioState>().Music;
+
+    private static void Attach(GameAudioState state, AudioClip[] rendered)
     {
-        const string name = "Music Theme";
         var assets = Runtime.Current.Assets;
-        if (!assets.IsRegistered(name))
+        var list = new List<AudioData<AudioFX>>(Keys.Length);
+        for (int i = 0; i < Keys.Length; i++)
         {
-            Resources.Register(MusicSO.kBasePath + MusicAssetName, Clip(Keys.Length));
-            assets.Register(name, static () => new MusicSO { AssetName = MusicAssetName, Volume = 0.4f, Loop = true });
+            var key = Keys[i];
+            var clip = Copy(rendered[i]);
+            var name = "SFX " + key;
+            if (!assets.IsRegistered(name))
+            {
+                assets.Register(name, () => MakeEffect(key, clip));
+            }
+
+            list.Add(new AudioData<AudioFX>(key, assets.Get<BasicAudioSO>(name)));
         }
 
-        return assets.Get<MusicSO>(name);
+        // The player outlives scene loads, so its list is filled once per runtime.
+        if (AudioPlayer.instance is { } player)
+        {
+            player.AudioList = list;
+        }
+
+        Copy(rendered[Keys.Length]);
+        if (!assets.IsRegistered(MusicDataAssetName))
+        {
+            assets.Register(MusicDataAssetName, static () => new MusicSO { Name = MusicDataAssetName, AssetName = MusicAssetName, Volume = 0.4f, Loop = true });
+        }
+
+        state.Music = assets.Get<MusicSO>(MusicDataAssetName);
+        state.Attached = true;
     }
 
-    private static AudioClip Clip(int index)
+    private static AudioClip[] RenderAll() =>
+    [
+        SoundEffects.Grab(), SoundEffects.Slam(), SoundEffects.Smash(), SoundEffects.Explosion(),
+        SoundEffects.Glass(), SoundEffects.Success(), SoundEffects.Failure(), MusicTrack.Render(MusicAssetName),
+    ];
+
+    // A runtime's own clip of the shared samples, loadable as "Audio/<name>".
+    private static AudioClip Copy(AudioClip rendered)
     {
-        var rendered = Rendered[index].Value;
         var clip = new AudioClip(rendered.Name, rendered.SampleCount, rendered.Channels, rendered.Frequency);
         clip.SetData(rendered.Samples, 0);
         Resources.Register(MusicSO.kBasePath + rendered.Name, clip);
@@ -97,15 +134,12 @@ public static class GameAudio
                 Vary(asset, 0.92f, 1.1f);
                 break;
             case AudioFX.Slam:
-                asset.Volume = new RangedFloat(0.28f, 0.32f);
-                Vary(asset, 0.9f, 1.05f);
-                break;
             case AudioFX.Smash:
                 asset.Volume = new RangedFloat(0.28f, 0.32f);
-                Vary(asset, 0.94f, 1.06f);
+                Vary(asset, 0.92f, 1.06f);
                 break;
             case AudioFX.Explosion:
-                asset.Volume = new RangedFloat(0.31f, 0.31f);
+                asset.Volume = 0.31f;
                 Vary(asset, 0.9f, 1f);
                 break;
             case AudioFX.Glass:
@@ -113,7 +147,7 @@ public static class GameAudio
                 Vary(asset, 0.95f, 1.08f);
                 break;
             default:
-                asset.Volume = new RangedFloat(0.24f, 0.24f);
+                asset.Volume = 0.24f;
                 break;
         }
 

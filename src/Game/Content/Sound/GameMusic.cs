@@ -15,12 +15,8 @@ public sealed class GameMusic : Component
     private AudioSource? _source;
     private bool _started;
 
-    /// <summary>Scene authoring: the track and the source it plays on.</summary>
-    public void Author(MusicSO music, AudioSource source)
-    {
-        _music = music;
-        _source = source;
-    }
+    /// <summary>Scene authoring: the source the track plays on.</summary>
+    public void Author(AudioSource source) => _source = source;
 
     public bool Started => _started;
 
@@ -28,9 +24,20 @@ public sealed class GameMusic : Component
 
     protected override void Update()
     {
-        if (_music is null || _source is null)
+        if (_source is null)
         {
             return;
+        }
+
+        if (_music is null)
+        {
+            // The track is still being made; it starts the first frame it is there.
+            if (!GameAudio.TryAttach())
+            {
+                return;
+            }
+
+            _music = GameAudio.Music!;
         }
 
         // No manager in the scene means no switch to follow: music plays.

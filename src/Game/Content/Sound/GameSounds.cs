@@ -6,7 +6,8 @@ using EventHandlerSceneObject = Vorn.Core.EventHandler<Engine.SceneObject>;
 /// <summary>
 /// Plays the game's sound effects on the game's own events: a grab, a ground slam, a hands-together
 /// smash, a bomb blast, the level's success and its failure. Effects go through the sound-effect
-/// player and the audio manager, so the sound switch holds for them.
+/// player and the audio manager, so the sound switch holds for them. Until the game's sounds are
+/// made (see <see cref="GameAudio"/>) the events pass silently.
 /// </summary>
 public sealed class GameSounds : Component
 {
@@ -21,6 +22,7 @@ public sealed class GameSounds : Component
     private bool _slamHeard;
     private bool _smashHeard;
     private bool _countAsked;
+    private bool _ready;
 
     protected override void OnEnable()
     {
@@ -49,7 +51,7 @@ public sealed class GameSounds : Component
     {
         if (_countAsked && !_slamHeard && !_smashHeard)
         {
-            AudioPlayer.PlaySFX(AudioFX.Explosion);
+            Play(AudioFX.Explosion);
         }
 
         _countAsked = false;
@@ -57,12 +59,12 @@ public sealed class GameSounds : Component
         _smashHeard = false;
     }
 
-    private void OnGrab(object sender, Event<SceneObject> e) => AudioPlayer.PlaySFX(AudioFX.Grab);
+    private void OnGrab(object sender, Event<SceneObject> e) => Play(AudioFX.Grab);
 
     private void OnSlam(object sender, Event<object> e)
     {
         _slamHeard = true;
-        AudioPlayer.PlaySFX(AudioFX.Slam);
+        Play(AudioFX.Slam);
     }
 
     // Both hands hear a smash and may each report it; one smash is one sound.
@@ -74,13 +76,22 @@ public sealed class GameSounds : Component
         }
 
         _smashHeard = true;
-        AudioPlayer.PlaySFX(AudioFX.Smash);
+        Play(AudioFX.Smash);
     }
 
     private void OnEnemyCount(object sender, Event<object> e) => _countAsked = true;
 
-    private void OnCompleted(object sender, Event<object> e) => AudioPlayer.PlaySFX(AudioFX.Success, false, true);
+    private void OnCompleted(object sender, Event<object> e) => Play(AudioFX.Success, onlyOnce: true);
 
     // Two enemies can reach the character in one moment; the level fails once, audibly.
-    private void OnFailed(object sender, Event<object> e) => AudioPlayer.PlaySFX(AudioFX.Failure, false, true);
+    private void OnFailed(object sender, Event<object> e) => Play(AudioFX.Failure, onlyOnce: true);
+
+    private void Play(AudioFX effect, bool onlyOnce = false)
+    {
+        _ready = _ready || GameAudio.TryAttach();
+        if (_ready)
+        {
+            AudioPlayer.PlaySFX(effect, false, onlyOnce);
+        }
+    }
 }

@@ -15,6 +15,9 @@ public sealed class GlassSound : Component
             return;
         }
 
-        AudioPlayer.PlaySFX(AudioFX.Glass);
+        if (GameAudio.TryAttach())
+        {
+            AudioPlayer.PlaySFX(AudioFX.Glass);
+        }
     }
 }

@@ -42,21 +42,22 @@ public sealed class SoundSynth
         double step = count > 1 ? Math.Pow(toHz / fromHz, 1.0 / (count - 1)) : 1.0;
         float low = 0f;
         float lowCoefficient = lowPassHz > 0f ? OnePole(lowPassHz) : 1f;
+        var level = new EnvelopeCursor(envelope, SampleRate);
+        float inverseRate = 1f / SampleRate;
         for (int i = 0; i < count; i++)
         {
-            float t = (float)i / SampleRate;
             float now = (float)hz;
             hz *= step;
             if (vibratoDepth > 0f)
             {
-                now *= 1f + (vibratoDepth * MathF.Sin(MathF.Tau * vibratoHz * t));
+                now *= 1f + (vibratoDepth * Sine(vibratoHz * i * inverseRate));
             }
 
-            phase += now / SampleRate;
+            phase += now * inverseRate;
             phase -= MathF.Floor(phase);
             float sample = Oscillate(wave, phase);
             low += (sample - low) * lowCoefficient;
-            Add(first + i, low * envelope.At(t) * gain);
+            Add(first + i, low * level.Next() * gain);
         }
     }
 
@@ -75,9 +76,9 @@ public sealed class SoundSynth
 
         // The filter turns unstable near a sixth of the sample rate; brighter cutoffs are held there.
         float limit = SampleRate / 6.5f;
+        var level = new EnvelopeCursor(envelope, SampleRate);
         for (int i = 0; i < count; i++)
         {
-            float t = (float)i / SampleRate;
             float cutoff = MathF.Min((float)hz, limit);
             hz *= step;
             float f = 2f * MathF.Sin(MathF.PI * cutoff / SampleRate);
@@ -91,7 +92,7 @@ public sealed class SoundSynth
                 NoiseFilter.BandPass => band,
                 _ => high,
             };
-            Add(first + i, sample * envelope.At(t) * gain);
+            Add(first + i, sample * level.Next() * gain);
         }
     }
 
@@ -154,14 +155,40 @@ public sealed class SoundSynth
 
     private static float Oscillate(Wave wave, float phase) => wave switch
     {
-        Wave.Sine => MathF.Sin(MathF.Tau * phase),
+        Wave.Sine => Sine(phase),
         Wave.Triangle => 1f - (4f * MathF.Abs(phase - 0.5f)),
         Wave.Square => phase < 0.5f ? 1f : -1f,
         Wave.Saw => (2f * phase) - 1f,
 
         // A sine with its second and third harmonics: a soft organ-like voice for pads.
-        _ => (MathF.Sin(MathF.Tau * phase) + (0.35f * MathF.Sin(2f * MathF.Tau * phase)) + (0.15f * MathF.Sin(3f * MathF.Tau * phase))) / 1.5f,
+        _ => (Sine(phase) + (0.35f * Sine(2f * phase)) + (0.15f * Sine(3f * phase))) / 1.5f,
     };
+
+    // sin(2 pi x) from a table with linear interpolation: far cheaper than the library call per
+    // sample and well below what anyone hears (the table's error is under 1e-6).
+    private static float Sine(float cycles)
+    {
+        float position = (cycles - MathF.Floor(cycles)) * SineTableSize;
+        int index = (int)position;
+        float fraction = position - index;
+        var table = SineTable;
+        return table[index] + ((table[index + 1] - table[index]) * fraction);
+    }
+
+    private const int SineTableSize = 4096;
+
+    private static readonly float[] SineTable = MakeSineTable();
+
+    private static float[] MakeSineTable()
+    {
+        var table = new float[SineTableSize + 1];
+        for (int i = 0; i <= SineTableSize; i++)
+        {
+            table[i] = MathF.Sin(MathF.Tau * i / SineTableSize);
+        }
+
+        return table;
+    }
 
     private float OnePole(float hz) => 1f - MathF.Exp(-MathF.Tau * hz / SampleRate);
 
