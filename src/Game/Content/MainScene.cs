@@ -70,6 +70,7 @@ public static partial class MainScene
         // A plain object: the menus under it keep their own sorting orders.
         var ui = new SceneObject("UI") { Tag = UIParentTag };
         var screens = BuildInterface(ui.Transform, dataSO, content);
+        GameTexts.Localize(ui.Transform);
         game.Author(dataSO, screens.UIManager, cameraManager, levelManager, levelGenerator);
     }
 
