@@ -4,11 +4,13 @@ using Engine.Diagnostics;
 using Vorn.Audio;
 
 /// <summary>
-/// The game's sounds, made by our own synthesiser. Rendering takes a few hundred milliseconds, so it
-/// runs once per process on a worker thread from the moment the game scene is built; the first frame
-/// after it has finished, each runtime gets clips of its own (registered under "Audio/"), one sound
-/// asset per effect in the sound-effect player's list, and the music asset. Until then the game is
-/// silent rather than late.
+/// The game's sounds, made by our own synthesiser once per process on worker threads, from the
+/// moment the game scene is built. Each runtime then gets clips of its own (registered under
+/// "Audio/"), one sound asset per effect in the sound-effect player's list, and the music asset.
+/// A sound asset draws from the game's random source each time it plays, so the effects must be
+/// there from the same frame in every run, or a replay would draw differently: the first frame
+/// waits for them (a few milliseconds: they render in parallel while the scene is built). The
+/// music draws nothing and takes longer, so it simply starts the first frame it is ready.
 /// </summary>
 public static class GameAudio
 {
@@ -17,19 +19,21 @@ public static class GameAudio
     public const string SoundsObjectName = "Game Sounds";
     public const string MusicDataAssetName = "Music Theme";
 
-    /// <summary>The effects in the order <see cref="RenderAll"/> makes them; the music comes after them.</summary>
     private static readonly AudioFX[] Keys = [AudioFX.Grab, AudioFX.Slam, AudioFX.Smash, AudioFX.Explosion, AudioFX.Glass, AudioFX.Success, AudioFX.Failure];
+    private static readonly Func<AudioClip>[] Recipes = [SoundEffects.Grab, SoundEffects.Slam, SoundEffects.Smash, SoundEffects.Explosion, SoundEffects.Glass, SoundEffects.Success, SoundEffects.Failure];
 
     // Rendering is deterministic, so every runtime in the process can share the samples.
-    private static readonly Lazy<Task<AudioClip[]>> Rendering = new(() => Task.Run(RenderAll));
+    private static readonly Lazy<Task<AudioClip[]>> EffectsRendering = new(() => Task.Run(RenderEffects));
+    private static readonly Lazy<Task<AudioClip>> MusicRendering = new(() => Task.Run(() => MusicTrack.Render(MusicAssetName)));
 
     /// <summary>The render of every sound; tests wait on it.</summary>
-    public static Task Rendered => Rendering.Value;
+    public static Task Rendered => Task.WhenAll(EffectsRendering.Value, MusicRendering.Value);
 
     /// <summary>Scene authoring: starts the render and places the music and the listener of the game's events.</summary>
     public static void Build()
     {
-        _ = Rendering.Value;
+        _ = EffectsRendering.Value;
+        _ = MusicRendering.Value;
         var music = new SceneObject(MusicObjectName);
         var source = music.AddComponent<AudioSource>();
         source.PlayOnAwake = false;
@@ -37,44 +41,29 @@ public static class GameAudio
         new SceneObject(SoundsObjectName).AddComponent<GameSounds>();
     }
 
+    /// <summary>True once the current runtime has its effects.</summary>
+    public static bool EffectsAttached => Runtime.Current.GetState<GameAudioState>().EffectsAttached;
+
+    /// <summary>The music asset, once <see cref="TryAttachMusic"/> has succeeded in this runtime.</summary>
+    public static MusicSO? Music => Runtime.Current.GetState<GameAudioState>().Music;
+
     /// <summary>
-    /// True once the current runtime has its sounds: on the first call after the render has finished,
-    /// makes the clips, assets and the sound-effect player's list.
+    /// Gives the current runtime its effects, waiting for the render if it is still running; false
+    /// (with one error line) when the render failed, and the game then plays without effects.
     /// </summary>
-    public static bool TryAttach()
+    public static bool AttachEffects()
     {
         var state = Runtime.Current.GetState<GameAudioState>();
-        if (state.Attached)
+        if (state.EffectsAttached)
         {
             return true;
         }
 
-        var task = Rendering.Value;
-        if (!task.IsCompleted)
+        if (Finished(EffectsRendering.Value, wait: true, state) is not { } rendered)
         {
             return false;
         }
 
-        if (!task.IsCompletedSuccessfully)
-        {
-            if (!state.FailureLogged)
-            {
-                state.FailureLogged = true;
-                Log.Error("[GameAudio::TryAttach] The game's sounds could not be made; playing without sound: " + task.Exception?.GetBaseException().Message);
-            }
-
-            return false;
-        }
-
-        Attach(state, task.Result);
-        return true;
-    }
-
-    /// <summary>The music asset once <see cref="TryAttach"/> has succeeded in this runtime.</summary>
-    public static MusicSO? Music => Runtime.Current.GetState<GameAudioState>().Music;
-
-    private static void Attach(GameAudioState state, AudioClip[] rendered)
-    {
         var assets = Runtime.Current.Assets;
         var list = new List<AudioData<AudioFX>>(Keys.Length);
         for (int i = 0; i < Keys.Length; i++)
@@ -96,21 +85,70 @@ public static class GameAudio
             player.AudioList = list;
         }
 
-        Copy(rendered[Keys.Length]);
+        state.EffectsAttached = true;
+        return true;
+    }
+
+    /// <summary>True once the current runtime has its music; never waits.</summary>
+    public static bool TryAttachMusic()
+    {
+        var state = Runtime.Current.GetState<GameAudioState>();
+        if (state.Music is not null)
+        {
+            return true;
+        }
+
+        if (Finished(MusicRendering.Value, wait: false, state) is not { } rendered)
+        {
+            return false;
+        }
+
+        Copy(rendered);
+        var assets = Runtime.Current.Assets;
         if (!assets.IsRegistered(MusicDataAssetName))
         {
             assets.Register(MusicDataAssetName, static () => new MusicSO { Name = MusicDataAssetName, AssetName = MusicAssetName, Volume = 0.4f, Loop = true });
         }
 
         state.Music = assets.Get<MusicSO>(MusicDataAssetName);
-        state.Attached = true;
+        return true;
     }
 
-    private static AudioClip[] RenderAll() =>
-    [
-        SoundEffects.Grab(), SoundEffects.Slam(), SoundEffects.Smash(), SoundEffects.Explosion(),
-        SoundEffects.Glass(), SoundEffects.Success(), SoundEffects.Failure(), MusicTrack.Render(MusicAssetName),
-    ];
+    private static T? Finished<T>(Task<T> task, bool wait, GameAudioState state)
+        where T : class
+    {
+        if (wait)
+        {
+            try
+            {
+                task.Wait();
+            }
+            catch (AggregateException)
+            {
+                // Reported below, once.
+            }
+        }
+
+        if (task.IsCompletedSuccessfully)
+        {
+            return task.Result;
+        }
+
+        if (task.IsCompleted && !state.FailureLogged)
+        {
+            state.FailureLogged = true;
+            Log.Error("[GameAudio::Attach] The game's sounds could not be made; playing without them: " + task.Exception?.GetBaseException().Message);
+        }
+
+        return null;
+    }
+
+    private static AudioClip[] RenderEffects()
+    {
+        var clips = new AudioClip[Recipes.Length];
+        Parallel.For(0, Recipes.Length, i => clips[i] = Recipes[i]());
+        return clips;
+    }
 
     // A runtime's own clip of the shared samples, loadable as "Audio/<name>".
     private static AudioClip Copy(AudioClip rendered)

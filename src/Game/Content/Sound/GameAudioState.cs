@@ -3,7 +3,7 @@ using Vorn.Audio;
 /// <summary>One runtime's copies of the game's sounds, made once the render has finished.</summary>
 internal sealed class GameAudioState
 {
-    public bool Attached { get; set; }
+    public bool EffectsAttached { get; set; }
 
     public bool FailureLogged { get; set; }
 

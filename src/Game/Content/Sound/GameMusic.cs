@@ -32,7 +32,7 @@ public sealed class GameMusic : Component
         if (_music is null)
         {
             // The track is still being made; it starts the first frame it is there.
-            if (!GameAudio.TryAttach())
+            if (!GameAudio.TryAttachMusic())
             {
                 return;
             }

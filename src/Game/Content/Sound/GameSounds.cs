@@ -6,8 +6,7 @@ using EventHandlerSceneObject = Vorn.Core.EventHandler<Engine.SceneObject>;
 /// <summary>
 /// Plays the game's sound effects on the game's own events: a grab, a ground slam, a hands-together
 /// smash, a bomb blast, the level's success and its failure. Effects go through the sound-effect
-/// player and the audio manager, so the sound switch holds for them. Until the game's sounds are
-/// made (see <see cref="GameAudio"/>) the events pass silently.
+/// player and the audio manager, so the sound switch holds for them.
 /// </summary>
 public sealed class GameSounds : Component
 {
@@ -33,6 +32,9 @@ public sealed class GameSounds : Component
         this.addListener(Events.LEVEL_COMPLETED, _onCompleted ??= OnCompleted);
         this.addListener(Events.LEVEL_FAILED, _onFailed ??= OnFailed);
     }
+
+    // The same frame in every run: effects draw from the game's random source when they play.
+    protected override void Start() => _ready = GameAudio.AttachEffects();
 
     protected override void OnDisable()
     {
@@ -88,7 +90,6 @@ public sealed class GameSounds : Component
 
     private void Play(AudioFX effect, bool onlyOnce = false)
     {
-        _ready = _ready || GameAudio.TryAttach();
         if (_ready)
         {
             AudioPlayer.PlaySFX(effect, false, onlyOnce);

@@ -15,7 +15,7 @@ public sealed class GlassSound : Component
             return;
         }
 
-        if (GameAudio.TryAttach())
+        if (GameAudio.EffectsAttached)
         {
             AudioPlayer.PlaySFX(AudioFX.Glass);
         }
