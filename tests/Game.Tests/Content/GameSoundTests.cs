@@ -34,6 +34,39 @@ public sealed class GameSoundTests
     }
 
     [Fact]
+    public void FinishingTheFirstLevelPlaysTheSuccessJingle()
+    {
+        using var game = Game();
+        game.Click();
+        for (int frame = 0; frame < 1200 && game.Recorder.Count(Events.LEVEL_COMPLETED) == 0; frame++)
+        {
+            game.Step();
+        }
+
+        Assert.Equal(1, game.Recorder.Count(Events.LEVEL_COMPLETED));
+        Assert.Equal(["success"], PlayingEffects());
+
+        // The music steps back under the jingle, then returns.
+        var music = MusicSource();
+        game.StepSeconds(1f);
+        Assert.InRange(music.Volume, 0.1f, 0.2f);
+        game.StepSeconds(3f);
+        Assert.Equal(GameAudio.Music!.Volume, music.Volume, 3);
+    }
+
+    [Fact]
+    public void EffectsAreThereFromTheFirstFrameWithoutWaitingForTheRender()
+    {
+        // Playing a sound draws from the game's random source, so when the effects arrive must not
+        // depend on how fast this machine renders them.
+        using var game = new GameWorld(savedLevel: 1);
+
+        Assert.True(GameAudio.EffectsAttached);
+        Assert.Equal(7, AudioPlayer.instance!.AudioList.Count);
+        Assert.All(AudioPlayer.instance.AudioList, e => Assert.NotNull(e.audio!.Clips[0]));
+    }
+
+    [Fact]
     public void MusicLoopsFromTheFirstFrameAndFollowsTheSoundSwitch()
     {
         using var game = Game();
