@@ -45,11 +45,11 @@ public static class SoundEffects
     public static AudioClip Explosion()
     {
         var synth = new SoundSynth(SampleRate, 2f, 41);
-        synth.Noise(0f, NoiseFilter.LowPass, 4000f, 120f, Envelope.Hit(0.004f, 1.5f), 1.1f, resonance: 0.55f);
+        synth.Noise(0f, NoiseFilter.LowPass, 2600f, 110f, Envelope.Hit(0.004f, 1.5f), 1.2f, resonance: 0.55f);
         synth.Noise(0f, NoiseFilter.BandPass, 900f, 200f, Envelope.Hit(0.01f, 0.9f), 0.5f);
         synth.Tone(0f, Wave.Sine, 75f, 28f, Envelope.Hit(0.003f, 1.1f), 1f);
-        synth.Noise(0f, NoiseFilter.HighPass, 6000f, 2500f, Envelope.Hit(0.0005f, 0.08f), 0.5f);
-        synth.Crackle(0.08f, 1.1f, 40f, 0.5f);
+        synth.Noise(0f, NoiseFilter.HighPass, 6000f, 2500f, Envelope.Hit(0.0005f, 0.08f), 0.35f);
+        synth.Crackle(0.08f, 1.1f, 40f, 0.25f);
         return synth.ToClip("explosion", 0.92f);
     }
 
@@ -57,7 +57,7 @@ public static class SoundEffects
     public static AudioClip Glass()
     {
         var synth = new SoundSynth(SampleRate, 1.1f, 53);
-        synth.Noise(0f, NoiseFilter.HighPass, 5500f, 3500f, Envelope.Hit(0.0005f, 0.35f), 0.9f);
+        synth.Noise(0f, NoiseFilter.BandPass, 6500f, 4000f, Envelope.Hit(0.0005f, 0.3f), 1.1f, resonance: 0.3f);
         synth.Noise(0f, NoiseFilter.BandPass, 3200f, 2000f, Envelope.Hit(0.001f, 0.12f), 0.7f, resonance: 0.85f);
         for (int i = 0; i < 18; i++)
         {

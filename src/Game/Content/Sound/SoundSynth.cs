@@ -69,28 +69,34 @@ public sealed class SoundSynth
     {
         int first = (int)(start * SampleRate);
         int count = (int)(envelope.Length * SampleRate);
-        float low = 0f, band = 0f;
-        float damping = Math.Clamp(2f * (1f - resonance), 0.1f, 2f);
         double hz = fromHz;
         double step = count > 1 ? Math.Pow(toHz / fromHz, 1.0 / (count - 1)) : 1.0;
 
-        // The filter turns unstable near a sixth of the sample rate; brighter cutoffs are held there.
-        float limit = SampleRate / 6.5f;
+        // A state-variable filter in its trapezoidal form: unlike the textbook one it stays stable
+        // and keeps its shape right up to the top of the band, where glass and hiss live.
+        float damping = Math.Clamp(2f * (1f - resonance), 0.05f, 2f);
+        float nyquistGuard = SampleRate * 0.45f;
+        float state1 = 0f, state2 = 0f;
         var level = new EnvelopeCursor(envelope, SampleRate);
         for (int i = 0; i < count; i++)
         {
-            float cutoff = MathF.Min((float)hz, limit);
+            float cutoff = MathF.Min((float)hz, nyquistGuard);
             hz *= step;
-            float f = 2f * MathF.Sin(MathF.PI * cutoff / SampleRate);
+            float g = MathF.Tan(MathF.PI * cutoff / SampleRate);
+            float a1 = 1f / (1f + (g * (g + damping)));
+            float a2 = g * a1;
+            float a3 = g * a2;
             float input = NextNoise();
-            low += f * band;
-            float high = input - low - (damping * band);
-            band += f * high;
+            float v3 = input - state2;
+            float band = (a1 * state1) + (a2 * v3);
+            float low = state2 + (a2 * state1) + (a3 * v3);
+            state1 = (2f * band) - state1;
+            state2 = (2f * low) - state2;
             float sample = filter switch
             {
                 NoiseFilter.LowPass => low,
-                NoiseFilter.BandPass => band,
-                _ => high,
+                NoiseFilter.BandPass => band * damping,
+                _ => input - (damping * band) - low,
             };
             Add(first + i, sample * level.Next() * gain);
         }
