@@ -50,8 +50,9 @@ public static class AppCommandLine
         var hapticDebug = new Option<bool>("--haptic-debug") { Description = "Show each vibration as a coloured square along the top of the window." };
         var scene = new Option<string>("--scene") { Description = "Scene to start on: Main (the game, default), Sandbox or Joystick (engine and control test scenes).", DefaultValueFactory = _ => MainScene.Name };
         var level = new Option<string?>("--level") { Description = "Play the level file FILE on its own (for level authors); a refused file is shown in the window and logged." };
+        var lang = new Option<PhoneLocale?>("--lang") { Description = "Language of the simulated phone (de, fr-CA, ...), in place of the system's; the menus follow it.", CustomParser = result => PhoneLocale.TryParse(result.Tokens.Count == 1 ? result.Tokens[0].Value : null, out var locale) ? locale : Fail(result) };
 
-        var root = new RootCommand("Vorn: the game and its engine.") { headless, frames, dataDir, stats, screenshot, emptyFrame, seed, logLevel, debug, hapticDebug, scene, level };
+        var root = new RootCommand("Vorn: the game and its engine.") { headless, frames, dataDir, stats, screenshot, emptyFrame, seed, logLevel, debug, hapticDebug, scene, level, lang };
         root.SetAction(parse => run(new AppOptions
         {
             Headless = parse.GetValue(headless),
@@ -66,8 +67,15 @@ public static class AppCommandLine
             HapticDebug = parse.GetValue(hapticDebug),
             Level = parse.GetValue(level),
             Debug = parse.GetValue(debug),
+            Lang = parse.GetValue(lang),
         }));
         return root;
+    }
+
+    private static PhoneLocale? Fail(System.CommandLine.Parsing.ArgumentResult result)
+    {
+        result.AddError(PhoneLocale.Error);
+        return null;
     }
 
     private const string FramesError = "--frames must be a positive number of frames (1 to 2147483647).";

@@ -11,6 +11,11 @@ public static class AppHost
     {
         Log.MinimumLevel = options.LogLevel;
         using var runtime = new Runtime(new RuntimeOptions { DataFolder = options.DataDir, RandomSeed = options.Seed });
+        if (options.Lang is { } lang)
+        {
+            runtime.JavaBridge.SetDefaultLocale(lang.Language, lang.Country);
+        }
+
         var logPath = Path.Combine(DataFolder.PersistentDataPath, "logs", "vorn.log");
         using var fileLog = FileLogSink.TryOpen(logPath, out var logError);
         if (fileLog is null)

@@ -35,4 +35,7 @@ public sealed record AppOptions
 
     /// <summary>Turn on the testers' number-row shortcuts (and verbose log lines).</summary>
     public bool Debug { get; init; }
+
+    /// <summary>The simulated phone's language, set before start-up; null keeps the system's.</summary>
+    public PhoneLocale? Lang { get; init; }
 }
