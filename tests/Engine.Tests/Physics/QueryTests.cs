@@ -67,14 +67,16 @@ public sealed class QueryTests
         results.Clear();
         Assert.Equal(1, PhysicsApi.OverlapSphere(new Vector3(0f, 1f, 0f), 2f, results, 1 << Ground));
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long allocated = SteadyAllocation.Bytes(() =>
         {
-            results.Clear();
-            PhysicsApi.OverlapSphere(new Vector3(0f, 1f, 0f), 2f, results);
-        }
+            for (int i = 0; i < 100; i++)
+            {
+                results.Clear();
+                PhysicsApi.OverlapSphere(new Vector3(0f, 1f, 0f), 2f, results);
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

@@ -26,16 +26,16 @@ public sealed class SteadyStepTests
         int eventsBefore = seen.Events.Count;
         Assert.True(((PhysicsWorld)world.Runtime.Physics!).TouchingPairCount > 0, "the scene should hold touching pairs");
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long allocated = SteadyAllocation.Bytes(() =>
         {
-            // The hands keep moving inside the trigger and against each other: tested every step, no new pairs.
-            hand.Transform.Position = new Vector3(MathF.Sin(i * 0.1f) * 0.05f, 4f, 0f);
-            other.Transform.Position = new Vector3(0.3f + (MathF.Sin(i * 0.1f) * 0.05f), 4f, 0f);
-            world.Step();
-        }
-
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 100; i++)
+            {
+                // The hands keep moving inside the trigger and against each other: tested every step, no new pairs.
+                hand.Transform.Position = new Vector3(MathF.Sin(i * 0.1f) * 0.05f, 4f, 0f);
+                other.Transform.Position = new Vector3(0.3f + (MathF.Sin(i * 0.1f) * 0.05f), 4f, 0f);
+                world.Step();
+            }
+        });
         Assert.Equal(eventsBefore, seen.Events.Count);
         Assert.Equal(0, allocated);
     }

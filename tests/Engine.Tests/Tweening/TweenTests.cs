@@ -277,14 +277,16 @@ public sealed class TweenTests : IDisposable
         RestartFade(probe);
         _world.Step(2);
         RestartFade(probe);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
+        long allocated = SteadyAllocation.Bytes(() =>
         {
-            RestartFade(probe);
-            system.Update(_world.Runtime.Clock);
-        }
+            for (int i = 0; i < 50; i++)
+            {
+                RestartFade(probe);
+                system.Update(_world.Runtime.Clock);
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.True(sink > 0f);
         Assert.InRange(probe.Alpha, 1e-4f, 0.5f);
     }

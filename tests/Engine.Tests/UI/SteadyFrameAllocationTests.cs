@@ -35,9 +35,7 @@ public sealed class SteadyFrameAllocationTests
         var gizmo = new SceneObject("Lines").AddComponent<LineDrawer>();
 
         world.Step(180);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        world.Step(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Bytes(() => world.Step(120));
 
         Assert.True(allocated == 0, $"{allocated} bytes allocated over 120 steady frames.");
         Assert.True(effect.ParticleCount > 0 && source.IsPlaying && gizmo.IsActiveAndEnabled);
