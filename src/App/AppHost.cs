@@ -17,9 +17,17 @@ public static class AppHost
         {
             Log.Info("[AppHost::Run] Data folder: " + DataFolder.PersistentDataPath);
             ProjectLayers.Apply();
+            if (options.HapticDebug)
+            {
+                Vorn.Haptics.HapticDebugger.Install();
+            }
             SandboxScene.Register(runtime.Scenes);
+<<<<<<< HEAD
             GameDebug.KeysEnabled = options.Debug;
             MainScene.Register(runtime.Scenes, options.Level is { } level ? MainSceneContent.FromFile(level) : MainSceneContent.FromResources());
+=======
+            JoystickSandboxScene.Register(runtime.Scenes);
+>>>>>>> main
             if (!runtime.Scenes.IsRegistered(options.Scene))
             {
                 Console.Error.WriteLine($"Unknown scene '{options.Scene}'.");

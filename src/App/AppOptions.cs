@@ -24,6 +24,9 @@ public sealed record AppOptions
     /// <summary>Least important log lines written (--log-level, or verbose with --debug).</summary>
     public Engine.Diagnostics.LogLevel LogLevel { get; init; } = Engine.Diagnostics.LogLevel.Info;
 
+    /// <summary>Draw the haptic debug overlay.</summary>
+    public bool HapticDebug { get; init; }
+
     /// <summary>The scene to start on: the game's Main scene unless another is named.</summary>
     public string Scene { get; init; } = MainScene.Name;
 

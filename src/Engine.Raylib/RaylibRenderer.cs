@@ -143,7 +143,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
     private static RL.Camera3D ToRaylibCamera(Camera camera)
     {
-        var position = camera.Transform.Position;
+        var position = camera.Transform.Position + camera.DrawOffset;
         var rotation = camera.Transform.Rotation;
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);

@@ -35,6 +35,7 @@ public sealed class ClickCounter : Component
             ClickSound.Play();
         }
 
+        Vorn.Haptics.HapticManager.Feedback(Vorn.Haptics.HapticFeedbackType.FeedbackHeavy);
         Show();
     }
 

@@ -29,6 +29,9 @@ public static class SandboxScene
         camera.Transform.Position = new Vector3(0f, 4.5f, -9f);
         camera.Transform.LookAt(new Vector3(0f, 0.5f, 1.5f));
 
+        // Clicks pulse the vibrator; on the desktop that shakes the camera.
+        new SceneObject("Haptics").AddComponent<Vorn.Haptics.HapticManager>();
+
         var sun = new SceneObject("Sun");
         sun.AddComponent<Light>().Intensity = 1.05f;
         sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);

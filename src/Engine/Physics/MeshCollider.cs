@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Diagnostics;
+using Engine.Rendering;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -12,6 +14,10 @@ public sealed class MeshCollider : Collider
 {
     private Vector3[] _vertices = [];
     private int[] _indices = [];
+    private JVector[] _placed = [];
+    private readonly List<MovableTriangleShape> _triangles = [];
+    private bool _onlyCornersMoved;
+    private Mesh? _sharedMesh;
     private bool _convex;
 
     public bool Convex
@@ -28,11 +34,42 @@ public sealed class MeshCollider : Collider
 
     public ReadOnlySpan<int> Indices => _indices;
 
+    /// <summary>
+    /// The mesh whose triangles the collider takes, read when it is assigned: change the mesh and
+    /// assign it again to rebuild (assigning none first is not needed). Assigning a mesh of the same
+    /// size as the last one copies into the collider's existing buffers, so a mesh re-baked and
+    /// re-assigned every frame does not allocate here; one whose triangles did not move at all
+    /// leaves the physics shapes as they are.
+    /// </summary>
+    public Mesh? SharedMesh
+    {
+        get => _sharedMesh;
+        set
+        {
+            _sharedMesh = value;
+            if (value is null)
+            {
+                _vertices = [];
+                _indices = [];
+                MarkShapeDirty();
+                return;
+            }
+
+            CopyMesh(value.Vertices, value.Triangles);
+        }
+    }
+
     /// <summary>Sets the triangles (three indices each) in the object's local space.</summary>
     public void SetMesh(Vector3[] vertices, int[] indices)
     {
         ArgumentNullException.ThrowIfNull(vertices);
         ArgumentNullException.ThrowIfNull(indices);
+        _sharedMesh = null;
+        CopyMesh(vertices, indices);
+    }
+
+    private void CopyMesh(Vector3[] vertices, int[] indices)
+    {
         if (indices.Length % 3 != 0)
         {
             throw new ArgumentException($"A triangle list needs a multiple of three indices; got {indices.Length}.", nameof(indices));
@@ -46,9 +83,47 @@ public sealed class MeshCollider : Collider
             }
         }
 
-        _vertices = (Vector3[])vertices.Clone();
-        _indices = (int[])indices.Clone();
+        // A pose baked again without moving (an idle figure) changes nothing: rebuilding the
+        // physics shapes for it would only make garbage.
+        if (_vertices.AsSpan().SequenceEqual(vertices) && _indices.AsSpan().SequenceEqual(indices))
+        {
+            return;
+        }
+
+        _onlyCornersMoved = _vertices.Length == vertices.Length && _indices.AsSpan().SequenceEqual(indices);
+        if (_vertices.Length != vertices.Length)
+        {
+            _vertices = new Vector3[vertices.Length];
+        }
+
+        if (_indices.Length != indices.Length)
+        {
+            _indices = new int[indices.Length];
+        }
+
+        vertices.CopyTo(_vertices, 0);
+        indices.CopyTo(_indices, 0);
         MarkShapeDirty();
+    }
+
+    /// <summary>
+    /// When only the corners moved since the shapes were built, writes the new body-space corners
+    /// into the buffer the triangles read and returns true; the caller refreshes their boxes.
+    /// </summary>
+    internal bool TryMoveTrianglesInPlace(in Matrix4x4 toBody)
+    {
+        if (!_onlyCornersMoved || _convex || _triangles.Count == 0 || _placed.Length != _vertices.Length)
+        {
+            return false;
+        }
+
+        _onlyCornersMoved = false;
+        for (int i = 0; i < _vertices.Length; i++)
+        {
+            _placed[i] = Vector3.Transform(_vertices[i], toBody).ToJ();
+        }
+
+        return true;
     }
 
     internal override (Vector3 Center, Vector3 Extents) LocalBounds()
@@ -76,7 +151,12 @@ public sealed class MeshCollider : Collider
             return;
         }
 
-        var placed = new JVector[_vertices.Length];
+        if (_placed.Length != _vertices.Length)
+        {
+            _placed = new JVector[_vertices.Length];
+        }
+
+        var placed = _placed;
         for (int i = 0; i < _vertices.Length; i++)
         {
             placed[i] = Vector3.Transform(_vertices[i], toBody).ToJ();
@@ -84,14 +164,35 @@ public sealed class MeshCollider : Collider
 
         if (_convex)
         {
-            into.Add(new PointCloudShape(placed));
+            // The hull copies the points, so the buffer can be reused next time.
+            _triangles.Clear();
+            try
+            {
+                into.Add(new PointCloudShape((ReadOnlySpan<JVector>)placed));
+            }
+            catch (InvalidOperationException)
+            {
+                // Flat or collapsed points enclose no volume; a hull of them cannot be built.
+                Log.Warning("[MeshCollider::BuildShapes] " + SceneObject.Name + ": the convex mesh encloses no volume; it collides with nothing.");
+            }
+
             return;
         }
 
-        var mesh = new TriangleMesh(placed, _indices, false);
-        for (int i = 0; i < _indices.Length / 3; i++)
+        // Triangles without area (a sphere's poles, seams) have no surface to touch and are left
+        // out; a triangle moved in place later keeps the set chosen here.
+        _triangles.Clear();
+        for (int i = 0; i + 2 < _indices.Length; i += 3)
         {
-            into.Add(new TriangleShape(mesh, i));
+            int a = _indices[i], b = _indices[i + 1], c = _indices[i + 2];
+            if (JVector.Cross(placed[b] - placed[a], placed[c] - placed[a]).LengthSquared() < 1e-14f)
+            {
+                continue;
+            }
+
+            var triangle = new MovableTriangleShape(placed, a, b, c);
+            _triangles.Add(triangle);
+            into.Add(triangle);
         }
     }
 }

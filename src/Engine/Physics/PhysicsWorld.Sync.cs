@@ -69,10 +69,27 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (c.ShapeDirty || !JitterMath.NearlyEqual(c.Transform.LossyScale, c.BuiltScale))
+            bool rescaled = !JitterMath.NearlyEqual(c.Transform.LossyScale, c.BuiltScale);
+            if (!c.ShapeDirty && !rescaled)
             {
-                RebuildShapes(c);
+                continue;
             }
+
+            if (!rescaled && c is MeshCollider mesh && mesh.TryMoveTrianglesInPlace(ToBody(c, record)))
+            {
+                // Same triangles, new corners: only the boxes the broad phase keeps need refreshing.
+                c.ShapeDirty = false;
+                for (int s = 0; s < c.Shapes.Count; s++)
+                {
+                    var shape = c.Shapes[s];
+                    shape.UpdateWorldBoundingBox();
+                    _world.DynamicTree.Update(shape);
+                }
+
+                continue;
+            }
+
+            RebuildShapes(c);
         }
     }
 

@@ -366,13 +366,19 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         }
     }
 
-    private void BuildShapes(Collider collider, BodyRecord record)
+    /// <summary>The matrix taking points from the collider's local space into its body's space.</summary>
+    private static Matrix4x4 ToBody(Collider collider, BodyRecord record)
     {
         var bodyTransform = record.Transform;
-        var bodyRotation = bodyTransform.Rotation;
-        var bodyPose = Matrix4x4.CreateFromQuaternion(bodyRotation) * Matrix4x4.CreateTranslation(bodyTransform.Position);
+        var bodyPose = Matrix4x4.CreateFromQuaternion(bodyTransform.Rotation) * Matrix4x4.CreateTranslation(bodyTransform.Position);
         Matrix4x4.Invert(bodyPose, out var worldToBody);
-        var toBody = collider.Transform.LocalToWorldMatrix * worldToBody;
+        return collider.Transform.LocalToWorldMatrix * worldToBody;
+    }
+
+    private void BuildShapes(Collider collider, BodyRecord record)
+    {
+        var bodyRotation = record.Transform.Rotation;
+        var toBody = ToBody(collider, record);
         var rotation = Quaternion.Normalize(Quaternion.Inverse(bodyRotation) * collider.Transform.Rotation);
         var scale = collider.Transform.LossyScale;
 

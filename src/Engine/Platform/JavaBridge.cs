@@ -6,8 +6,10 @@ namespace Engine.Platform;
 /// The bridge to the phone's Java classes. On the desktop it is an in-process simulation: classes
 /// are looked up by their Java name among registered stand-ins, and the built-in ones answer as a
 /// device would. "java.util.Locale" reports the process's culture (or a configured override) and
-/// "android.os.Build$VERSION" reports a configurable API level. The vibrator is reached through
-/// <see cref="Vibrator"/>. Each runtime has its own bridge.
+/// "android.os.Build$VERSION" reports a configurable API level. The current activity offers the
+/// "vibrator" system service, an "android.os.Vibrator" that hands its calls to <see cref="Vibrator"/>
+/// (a recording simulation by default), and "android.os.VibrationEffect" makes the effects it plays.
+/// Each runtime has its own bridge.
 /// </summary>
 public sealed class JavaBridge
 {
@@ -22,6 +24,8 @@ public sealed class JavaBridge
     {
         RegisterClass(SimulatedLocale.JavaClassName, new SimulatedLocaleClass(this));
         RegisterClass(SimulatedBuildVersion.JavaClassName, new SimulatedBuildVersion(this));
+        RegisterClass(SimulatedVibrationEffectClass.JavaClassName, new SimulatedVibrationEffectClass(this));
+        Vibrator = new SimulatedVibratorService(this);
     }
 
     /// <summary>The bridge of the current runtime.</summary>
@@ -40,6 +44,9 @@ public sealed class JavaBridge
 
     /// <summary>The simulated vibrator service; null when the device has none.</summary>
     public IVibratorService? Vibrator { get; set; }
+
+    /// <summary>A handle to the game's current Android activity (the caller releases it).</summary>
+    public JavaObject GetCurrentActivity() => new(SimulatedActivity.JavaClassName, new SimulatedActivity(this));
 
     /// <summary>The language and country "java.util.Locale".getDefault() reports.</summary>
     public (string Language, string Country) DefaultLocale => _localeOverride ?? FromCulture(CultureInfo.CurrentCulture);

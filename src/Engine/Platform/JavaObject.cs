@@ -21,6 +21,9 @@ public class JavaObject : IDisposable
 
     public bool IsReleased => _released;
 
+    /// <summary>The stand-in behind the handle, so a simulated Java method can take another simulated object as an argument.</summary>
+    internal IJavaObjectSimulation? Target => _target;
+
     public T Call<T>(string method, params object?[] args) => Convert<T>(Invoke(method, args), method);
 
     public void Call(string method, params object?[] args) => Invoke(method, args);

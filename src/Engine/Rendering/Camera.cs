@@ -30,6 +30,13 @@ public sealed class Camera : Component
 
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
+    /// <summary>
+    /// A world-space offset added to the camera's position only when the view is drawn (a shake).
+    /// Code that places the camera each frame does not overwrite it, and screen-point conversions
+    /// ignore it, so pointer picking does not jitter with the picture.
+    /// </summary>
+    public Vector3 DrawOffset { get; set; }
+
     /// <summary>Width over height; follows the screen unless set.</summary>
     public float Aspect
     {

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Engine.Rendering;
 
-/// <summary>Meshes built in code: unit cube, sphere, plane and cylinder, centred on the origin.</summary>
+/// <summary>Meshes built in code: unit cube, sphere, plane, quad and cylinder, centred on the origin.</summary>
 public static class PrimitiveMeshes
 {
     public static Mesh Cube()
@@ -58,6 +58,15 @@ public static class PrimitiveMeshes
 
         return new Mesh("Plane") { Vertices = vertices, Normals = normals, UV = uv, Triangles = triangles };
     }
+
+    /// <summary>A 1 x 1 square in the XY plane facing -Z (towards a camera looking along +Z).</summary>
+    public static Mesh Quad() => new("Quad")
+    {
+        Vertices = [new(-0.5f, -0.5f, 0f), new(0.5f, -0.5f, 0f), new(-0.5f, 0.5f, 0f), new(0.5f, 0.5f, 0f)],
+        Normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
+        UV = [new(0f, 0f), new(1f, 0f), new(0f, 1f), new(1f, 1f)],
+        Triangles = [0, 2, 1, 2, 3, 1],
+    };
 
     /// <summary>A sphere of diameter 1.</summary>
     public static Mesh Sphere(int segments = 24, int rings = 16)

@@ -1,0 +1,5 @@
+/// <summary>The game's sound-effect keys.</summary>
+public enum AudioFX
+{
+    NoSound = 0,
+}
