@@ -22,12 +22,9 @@ public static class AppHost
                 Vorn.Haptics.HapticDebugger.Install();
             }
             SandboxScene.Register(runtime.Scenes);
-<<<<<<< HEAD
+            JoystickSandboxScene.Register(runtime.Scenes);
             GameDebug.KeysEnabled = options.Debug;
             MainScene.Register(runtime.Scenes, options.Level is { } level ? MainSceneContent.FromFile(level) : MainSceneContent.FromResources());
-=======
-            JoystickSandboxScene.Register(runtime.Scenes);
->>>>>>> main
             if (!runtime.Scenes.IsRegistered(options.Scene))
             {
                 Console.Error.WriteLine($"Unknown scene '{options.Scene}'.");
