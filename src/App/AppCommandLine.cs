@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 
 namespace App;
 
@@ -8,17 +9,40 @@ public static class AppCommandLine
     public static RootCommand Build(Func<AppOptions, int> run)
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window (tests, benchmarks, the autoplayer)." };
-        var frames = new Option<int?>("--frames") { Description = "End after N frames." };
-        frames.Validators.Add(result =>
+        var frames = new Option<int?>("--frames")
         {
-            if (result.GetValue(frames) is <= 0)
+            Description = "End after N frames.",
+            // Parsed here rather than by the library, whose conversion error escaped as an
+            // unhandled exception for words and for numbers too large for an int.
+            CustomParser = result =>
             {
-                result.AddError("--frames must be a positive number of frames.");
+                var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
+                if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0)
+                {
+                    return n;
+                }
+
+                result.AddError(FramesError);
+                return null;
+            },
+        };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves, preferences, logs and analytics (default: $XDG_DATA_HOME/vorn)." };
+        dataDir.Validators.Add(result =>
+        {
+            if (result.Tokens.Count == 1 && string.IsNullOrWhiteSpace(result.Tokens[0].Value))
+            {
+                result.AddError("--data-dir must name a folder; leave it out to use the default.");
             }
         });
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves, preferences, logs and analytics (default: $XDG_DATA_HOME/vorn)." };
         var stats = new Option<bool>("--stats") { Description = "When the run ends, print one JSON line of frame-time and allocation statistics on standard output." };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG at PATH (window mode)." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG at PATH (window mode). PATH ends in .png and its folder must exist." };
+        screenshot.Validators.Add(result =>
+        {
+            if (result.Tokens.Count == 1 && ScreenshotError(result.Tokens[0].Value) is { } error)
+            {
+                result.AddError(error);
+            }
+        });
         var emptyFrame = new Option<bool>("--empty-frame") { Description = "Open the same window but draw only the clear and the present (compare --stats against a normal run)." };
         var seed = new Option<int>("--seed") { Description = "Seed of the random source.", DefaultValueFactory = _ => 12345 };
         var logLevel = new Option<Engine.Diagnostics.LogLevel>("--log-level") { Description = "Least important log lines written: verbose, info, warning or error.", DefaultValueFactory = _ => Engine.Diagnostics.LogLevel.Info };
@@ -44,5 +68,30 @@ public static class AppCommandLine
             HapticDebug = parse.GetValue(hapticDebug),
         }));
         return root;
+    }
+
+    private const string FramesError = "--frames must be a positive number of frames (1 to 2147483647).";
+
+    /// <summary>Why <paramref name="path"/> cannot take the screenshot, or null when it can.</summary>
+    private static string? ScreenshotError(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            return "--screenshot must name a .png file.";
+        }
+
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            return "--screenshot writes PNG images; give the file a .png name: " + path;
+        }
+
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (Directory.Exists(path))
+        {
+            return "--screenshot names a folder: " + path;
+        }
+
+        // No folder is created on the user's behalf: a typo would scatter folders over the disk.
+        return folder is not null && !Directory.Exists(folder) ? "--screenshot: the folder " + folder + " does not exist." : null;
     }
 }

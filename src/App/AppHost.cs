@@ -11,8 +11,18 @@ public static class AppHost
     {
         Log.MinimumLevel = options.LogLevel;
         using var runtime = new Runtime(new RuntimeOptions { DataFolder = options.DataDir, RandomSeed = options.Seed });
-        using var fileLog = new FileLogSink(Path.Combine(DataFolder.PersistentDataPath, "logs", "vorn.log"));
-        Log.AddSink(fileLog);
+        var logPath = Path.Combine(DataFolder.PersistentDataPath, "logs", "vorn.log");
+        using var fileLog = FileLogSink.TryOpen(logPath, out var logError);
+        if (fileLog is null)
+        {
+            // The game is still playable without its log file; the console keeps every line.
+            Log.Error("[AppHost::Run] Running without a log file: " + logError);
+        }
+        else
+        {
+            Log.AddSink(fileLog);
+        }
+
         try
         {
             Log.Info("[AppHost::Run] Data folder: " + DataFolder.PersistentDataPath);
@@ -61,7 +71,10 @@ public static class AppHost
         }
         finally
         {
-            Log.RemoveSink(fileLog);
+            if (fileLog is not null)
+            {
+                Log.RemoveSink(fileLog);
+            }
         }
     }
 

@@ -5,14 +5,25 @@ namespace App;
 
 /// <summary>
 /// Per-frame time spent in the frame loop and managed allocation after warm-up, printed as one
-/// JSON line. Samples go into a preallocated array so measuring does not allocate itself.
+/// JSON line. Frame times go into a fixed histogram with logarithmic bins (128 per doubling, so a
+/// percentile is within 0.3 % of the true value), so a run of any length uses the same memory and
+/// measuring allocates nothing: the allocation figure is the game's alone.
 /// </summary>
 public sealed class FrameStats
 {
     public const int WarmUpFrames = 60;
 
-    private double[] _samplesMs = new double[4096];
+    private const int BinsPerDoubling = 128;
+
+    // 2^-10 ms (about 1 µs) up to 2^14 ms (about 16 s); faster or slower frames land in the end bins.
+    private const int MinExponent = -10;
+    private const int MaxExponent = 14;
+    private const int BinCount = (MaxExponent - MinExponent) * BinsPerDoubling;
+
+    private readonly long[] _bins = new long[BinCount];
     private int _count;
+    private double _sumMs;
+    private double _maxMs;
     private long _allocatedAtWarmUp = -1;
     private long _allocatedAtEnd;
     private long _frameStart;
@@ -21,15 +32,19 @@ public sealed class FrameStats
 
     public void BeginFrame() => _frameStart = Stopwatch.GetTimestamp();
 
-    public void EndFrame()
+    public void EndFrame() => Add(Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds);
+
+    /// <summary>Counts one frame of <paramref name="milliseconds"/> (the frame loop calls it through <see cref="EndFrame"/>).</summary>
+    public void Add(double milliseconds)
     {
-        var elapsed = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
-        if (_count == _samplesMs.Length)
+        _bins[BinOf(milliseconds)]++;
+        _sumMs += milliseconds;
+        if (milliseconds > _maxMs)
         {
-            Array.Resize(ref _samplesMs, _samplesMs.Length * 2);
+            _maxMs = milliseconds;
         }
 
-        _samplesMs[_count++] = elapsed;
+        _count++;
         if (_count == WarmUpFrames)
         {
             _allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
@@ -38,33 +53,48 @@ public sealed class FrameStats
         _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
     }
 
-    public string ToJson()
+    /// <summary>The frame time at or below which a share <paramref name="p"/> of the frames fall (0 when none).</summary>
+    public double Percentile(double p)
     {
-        var sorted = _samplesMs.AsSpan(0, _count).ToArray();
-        Array.Sort(sorted);
-        double mean = 0;
-        foreach (var s in sorted)
+        if (_count == 0)
         {
-            mean += s;
+            return 0;
         }
 
-        mean = _count > 0 ? mean / _count : 0;
+        var rank = Math.Clamp((long)Math.Ceiling(p * _count), 1, _count);
+        long seen = 0;
+        for (int i = 0; i < _bins.Length; i++)
+        {
+            seen += _bins[i];
+            if (seen >= rank)
+            {
+                // The middle of the bin (geometric), never above the slowest frame seen.
+                return Math.Min(Math.Pow(2, MinExponent + ((i + 0.5) / BinsPerDoubling)), _maxMs);
+            }
+        }
+
+        return _maxMs;
+    }
+
+    public string ToJson()
+    {
+        var mean = _count > 0 ? _sumMs / _count : 0;
         var measuredFrames = _count - WarmUpFrames;
         var allocPerFrame = _allocatedAtWarmUp >= 0 && measuredFrames > 0
             ? (double)(_allocatedAtEnd - _allocatedAtWarmUp) / measuredFrames
             : 0;
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"frames\":{_count},\"meanMs\":{mean:0.####},\"p50Ms\":{Percentile(sorted, 0.50):0.####},\"p99Ms\":{Percentile(sorted, 0.99):0.####},\"maxMs\":{(_count > 0 ? sorted[^1] : 0):0.####},\"allocBytesPerFrame\":{allocPerFrame:0.##}}}");
+            $"{{\"frames\":{_count},\"meanMs\":{mean:0.####},\"p50Ms\":{Percentile(0.50):0.####},\"p99Ms\":{Percentile(0.99):0.####},\"maxMs\":{_maxMs:0.####},\"allocBytesPerFrame\":{allocPerFrame:0.##}}}");
     }
 
-    private static double Percentile(double[] sorted, double p)
+    private static int BinOf(double milliseconds)
     {
-        if (sorted.Length == 0)
+        if (!(milliseconds > 0))
         {
             return 0;
         }
 
-        var index = (int)Math.Ceiling(p * sorted.Length) - 1;
-        return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
+        var bin = (int)Math.Floor((Math.Log2(milliseconds) - MinExponent) * BinsPerDoubling);
+        return Math.Clamp(bin, 0, BinCount - 1);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Diagnostics;
+using Engine.Platform;
 using Engine.Rendering;
 using static Raylib_cs.Raylib;
 using RL = Raylib_cs;
@@ -302,28 +303,28 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         RL.Rlgl.DrawRenderBatchActive();
         var image = LoadImageFromScreen();
         bool ok;
-        bool reported = false;
-        try
+        bool reported = true;
+        unsafe
         {
-            var folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder))
+            // Encoded to PNG whatever the name says, and written through our own temporary file so
+            // no folder is created and a link planted at the name is replaced, never followed.
+            int size = 0;
+            byte* png;
+            fixed (byte* type = ".png\0"u8)
             {
-                Directory.CreateDirectory(folder);
+                png = ExportImageToMemory(image, (sbyte*)type, &size);
             }
 
-            ok = ExportImage(image, path);
-        }
-        catch (IOException e)
-        {
-            Log.Error("[RaylibRenderer::Screenshot] Could not create the folder for " + path + ": " + e.Message);
-            ok = false;
-            reported = true;
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            Log.Error("[RaylibRenderer::Screenshot] Could not create the folder for " + path + ": " + e.Message);
-            ok = false;
-            reported = true;
+            if (png is null || size <= 0)
+            {
+                ok = false;
+                reported = false;
+            }
+            else
+            {
+                ok = SafeFile.WriteAtomic(path, new ReadOnlySpan<byte>(png, size), ".tmp", "[RaylibRenderer::Screenshot]");
+                MemFree(png);
+            }
         }
 
         UnloadImage(image);

@@ -60,17 +60,31 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Real seconds the last frame took.</summary>
     public float FrameDelta => GetFrameTime();
 
-    /// <summary>Whether a window can be opened here, and if not, why.</summary>
+    /// <summary>
+    /// Whether a window can be opened here, and if not, why. The window library draws through X11
+    /// only, so an X server must answer at DISPLAY; a Wayland session alone is not enough.
+    /// </summary>
     public static bool HasDisplay(out string reason)
     {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        const string Advice = " Run with --headless, or under a virtual screen (xvfb-run).";
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
         {
-            reason = string.Empty;
-            return true;
+            var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+            reason = string.IsNullOrEmpty(wayland)
+                ? "No display: neither DISPLAY nor WAYLAND_DISPLAY is set." + Advice
+                : "No display: DISPLAY is not set, and the window needs X11 (WAYLAND_DISPLAY=" + wayland + " alone is not used; XWayland provides DISPLAY)." + Advice;
+            return false;
         }
 
-        reason = "No display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run with --headless, or under a virtual screen (xvfb-run).";
-        return false;
+        if (!X11Display.Answers(display, out var why))
+        {
+            reason = "No display: " + why + "." + Advice;
+            return false;
+        }
+
+        reason = string.Empty;
+        return true;
     }
 
     /// <summary>Opens the window for <paramref name="runtime"/>, or returns null with the reason when there is no display.</summary>

@@ -24,7 +24,11 @@ public sealed class CaptureKey : Component
         }
 
         var path = Path.Combine(DataFolder.PersistentDataPath, "capture.png");
-        File.WriteAllBytes(path, capture.RenderToPng(camera, 512, 512));
+        if (!SafeFile.WriteAtomic(path, capture.RenderToPng(camera, 512, 512), ".tmp", "[CaptureKey::Update]"))
+        {
+            return;
+        }
+
         camera.ResetAspect();
         var screen = capture.CaptureTarget(camera);
         Log.Info("[CaptureKey::Update] Wrote " + path + "; the screen is " + screen.Width + " x " + screen.Height);

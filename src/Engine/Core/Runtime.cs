@@ -149,6 +149,7 @@ public sealed partial class Runtime : IDisposable
         ProcessDestroyQueue();
 
         Clock.EndFrame();
+        Log.Flush();
     }
 
     /// <summary>
@@ -173,6 +174,7 @@ public sealed partial class Runtime : IDisposable
         QuitRequested = true;
         Broadcast(Hook.OnApplicationQuit, false);
         Preferences.Save();
+        Log.Flush();
     }
 
     public void NotifyFocus(bool hasFocus) => Broadcast(Hook.OnApplicationFocus, hasFocus);

@@ -3,9 +3,9 @@ namespace Engine.Diagnostics;
 /// <summary>Keeps every line it receives; tests attach one to read what the system logged.</summary>
 public sealed class CapturingLogSink : ILogSink, IDisposable
 {
-    // The sink attached in this flow of execution: a test reads its own lines, not those of tests
+    // The sinks attached in this flow of execution: a test reads its own lines, not those of tests
     // running beside it.
-    private static readonly AsyncLocal<CapturingLogSink?> Scope = new();
+    private static readonly AsyncLocal<CapturingLogSink[]?> Scope = new();
     private readonly List<LogEntry> _entries = [];
 
     private CapturingLogSink()
@@ -19,7 +19,7 @@ public sealed class CapturingLogSink : ILogSink, IDisposable
     public static CapturingLogSink Attach()
     {
         var sink = new CapturingLogSink();
-        Scope.Value = sink;
+        Scope.Value = Scope.Value is { } outer ? [.. outer, sink] : [sink];
         Log.AddSink(sink);
         return sink;
     }
@@ -30,7 +30,7 @@ public sealed class CapturingLogSink : ILogSink, IDisposable
 
     public void Write(in LogEntry entry)
     {
-        if (!ReferenceEquals(Scope.Value, this))
+        if (Scope.Value is not { } scope || Array.IndexOf(scope, this) < 0)
         {
             return;
         }

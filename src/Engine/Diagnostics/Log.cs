@@ -52,6 +52,16 @@ public static class Log
         }
     }
 
+    /// <summary>Writes out every sink's buffered lines (the runtime calls it at the end of each frame).</summary>
+    public static void Flush()
+    {
+        var sinks = _sinks;
+        for (int i = 0; i < sinks.Length; i++)
+        {
+            sinks[i].Flush();
+        }
+    }
+
     public static void AddSink(ILogSink sink)
     {
         lock (SinkLock)

@@ -47,26 +47,20 @@ public static class Analytics
         var line = JsonSerializer.Serialize(
             new AnalyticsEvent(DateTimeOffset.UtcNow.ToString("O", CultureInfo.InvariantCulture), status.ToString().ToLowerInvariant(), progression),
             Options);
-        try
-        {
-            File.AppendAllText(FilePath, line + "\n");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("[Analytics::ProgressionEvent] Could not write the event: " + e.Message);
-        }
+        SafeFile.Append(FilePath, System.Text.Encoding.UTF8.GetBytes(line + "\n"), "[Analytics::ProgressionEvent]");
     }
 
     /// <summary>Every event in the file, oldest first (for tests and tools).</summary>
     public static List<AnalyticsEvent> ReadAll()
     {
         var events = new List<AnalyticsEvent>();
-        if (!File.Exists(FilePath))
+        var text = SafeFile.ReadTextCapped(FilePath, SafeFile.DefaultMaxBytes, "[Analytics::ReadAll]");
+        if (text is null)
         {
             return events;
         }
 
-        foreach (var line in File.ReadAllLines(FilePath))
+        foreach (var line in text.Split('\n'))
         {
             if (line.Length == 0)
             {

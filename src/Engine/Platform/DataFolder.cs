@@ -10,13 +10,29 @@ public static class DataFolder
     public const string EnvironmentVariable = "VORN_DATA_DIR";
     private const string ApplicationFolder = "vorn";
 
+    // Said once per folder, not on every read of the path.
+    private static string? _reportedUnusable;
+
     /// <summary>The persistent data folder, without a trailing separator. Created on first read.</summary>
     public static string PersistentDataPath
     {
         get
         {
             var path = Resolve();
-            Directory.CreateDirectory(path);
+            try
+            {
+                Directory.CreateDirectory(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The game still runs: each save, preference or log write then fails and says so.
+                if (_reportedUnusable != path)
+                {
+                    _reportedUnusable = path;
+                    Diagnostics.Log.Error("[DataFolder::PersistentDataPath] Cannot use " + path + " as the data folder: " + e.Message);
+                }
+            }
+
             return path;
         }
     }

@@ -11,6 +11,10 @@ namespace Engine.Platform;
 public static class Preferences
 {
     private const string FileName = "preferences.json";
+
+    // A few settings fit in kilobytes; anything near this is not a preferences file.
+    private const long MaxFileSize = 1024 * 1024;
+
     // Each runtime has its own values, so two runtimes in one process never see each other's settings.
     private static PreferencesState State => Runtime.Current.PreferencesState;
 
@@ -37,21 +41,13 @@ public static class Preferences
 
     public static void Save()
     {
-        var path = FilePath;
-        var temporary = path + ".tmp";
-        try
+        if (State.Unreplaceable is { } kept && kept == FilePath)
         {
-            File.WriteAllText(temporary, JsonSerializer.Serialize(Values));
-            File.Move(temporary, path, overwrite: true);
+            Log.Error("[Preferences::Save] Not saving over " + kept + ": it could not be read nor moved aside");
+            return;
         }
-        catch (IOException e)
-        {
-            Log.Error("[Preferences::Save] " + e.Message);
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            Log.Error("[Preferences::Save] " + e.Message);
-        }
+
+        SafeFile.WriteAtomic(FilePath, System.Text.Encoding.UTF8.GetBytes(JsonSerializer.Serialize(Values)), ".tmp", "[Preferences::Save]");
     }
 
     /// <summary>Forgets the in-memory values so the next read loads the file of the current data folder.</summary>
@@ -84,19 +80,35 @@ public static class Preferences
 
     private static Dictionary<string, JsonElement> Load(string path)
     {
-        if (!File.Exists(path))
+        const string Tag = "[Preferences::Load]";
+        State.Unreplaceable = null;
+        var text = SafeFile.TryReadText(path, MaxFileSize, out var kind, out var reason);
+        if (kind == FileKind.Missing)
         {
             return [];
         }
 
-        try
+        if (kind == FileKind.Empty)
         {
-            return JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllText(path)) ?? [];
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("[Preferences::Load] Ignoring unreadable preferences file: " + e.Message);
+            // Nothing in it could be lost, so the next save simply replaces it.
+            Log.Warning(Tag + " " + path + " " + reason + "; starting from defaults");
             return [];
         }
+
+        if (text is not null)
+        {
+            try
+            {
+                return JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(text) ?? [];
+            }
+            catch (JsonException e)
+            {
+                reason = "is not valid preferences JSON (" + e.Message + ")";
+            }
+        }
+
+        // The file is kept under another name: the save at quit must not replace values we could not read.
+        State.Unreplaceable = SafeFile.MoveAside(path, reason, Tag) is null ? path : null;
+        return [];
     }
 }

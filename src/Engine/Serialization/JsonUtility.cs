@@ -5,6 +5,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Text;
 using System.Text.Json;
+using Engine.Diagnostics;
 
 namespace Engine.Serialization;
 
@@ -33,7 +34,14 @@ public static class JsonUtility
 
     /// <summary>Sets the fields of <paramref name="target"/> from the members of <paramref name="json"/>.</summary>
     /// <exception cref="ArgumentException">The text is not a JSON object.</exception>
-    public static void FromJsonOverwrite(string json, object target)
+    public static void FromJsonOverwrite(string json, object target) => FromJsonOverwrite(json, target, null);
+
+    /// <summary>
+    /// As <see cref="FromJsonOverwrite(string, object)"/>; each member whose value does not fit its
+    /// field (wrong kind, out of range) keeps the field's value and is described in
+    /// <paramref name="rejected"/>, or, without a list, in one warning line per member.
+    /// </summary>
+    public static void FromJsonOverwrite(string json, object target, List<string>? rejected)
     {
         ArgumentNullException.ThrowIfNull(target);
         JsonDocument document;
@@ -53,7 +61,7 @@ public static class JsonUtility
                 throw new ArgumentException("JSON parse error: the text is not an object.", nameof(json));
             }
 
-            ReadObject(document.RootElement, target);
+            ReadObject(document.RootElement, target, rejected);
         }
     }
 
@@ -218,7 +226,7 @@ public static class JsonUtility
         writer.WriteEndObject();
     }
 
-    private static void ReadObject(JsonElement element, object target)
+    private static void ReadObject(JsonElement element, object target, List<string>? rejected = null)
     {
         var fields = SerializedFields(target.GetType());
         foreach (var member in element.EnumerateObject())
@@ -235,9 +243,32 @@ public static class JsonUtility
                 {
                     fields[i].SetValue(target, value);
                 }
+                else
+                {
+                    Reject(rejected, target.GetType(), member, fields[i].FieldType);
+                }
 
                 break;
             }
+        }
+    }
+
+    private static void Reject(List<string>? rejected, Type owner, JsonProperty member, Type fieldType)
+    {
+        var raw = member.Value.GetRawText();
+        if (raw.Length > 40)
+        {
+            raw = raw[..40] + "...";
+        }
+
+        var text = "member '" + member.Name + "' (" + raw + ") does not fit " + owner.Name + "." + member.Name + " of type " + fieldType.Name + "; it keeps its value";
+        if (rejected is not null)
+        {
+            rejected.Add(text);
+        }
+        else
+        {
+            Log.Warning("[JsonUtility::FromJsonOverwrite] " + text);
         }
     }
 

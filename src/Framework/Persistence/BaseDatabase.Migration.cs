@@ -31,34 +31,60 @@ public abstract partial class BaseDatabase
             return;
         }
 
+        // Every file is migrated in memory first and written only when all of them migrated: a
+        // file written by a run whose version then stays behind would be migrated twice.
+        var failed = 0;
+        var results = new string?[_saveData.Length];
         for (int i = 0; i < _saveData.Length; i++)
         {
+            var entry = _saveData[i];
+            var folder = SaveFolder;
+            var className = ClassNameOf(entry.GetType());
+            var path = folder + FileNameOf(entry.GetType(), i);
             try
             {
-                var entry = _saveData[i];
-                var folder = SaveFolder;
-                var className = ClassNameOf(entry.GetType());
-                var path = folder + FileNameOf(entry.GetType(), i);
                 Log.Info("[Database::migrateDB] persistent data path: " + path);
                 if (!Directory.Exists(folder))
                 {
                     Log.Info(string.Format(CultureInfo.InvariantCulture, "[Database::migrateDB] There is no such a directory at {0}", folder));
+                    failed++;
                     continue;
                 }
 
-                var text = SaveFile.Read(path);
-                var migrated = _migrationManager.migrate(text, className);
-                SaveFile.Write(path, migrated);
+                if (!SaveFile.TryRead(path, out var text, out _, out var reason))
+                {
+                    Log.Error("[Database::migrateDB] Error: " + path + " " + reason + "; it is not migrated");
+                    failed++;
+                    continue;
+                }
+
+                results[i] = _migrationManager.migrate(text, className);
             }
             catch (Exception e)
             {
                 // A step is authored code and may fail in any way; that file stays as it was.
-                Log.Error("[Database::migrateDB] Error: " + e);
+                Log.Error("[Database::migrateDB] Error: migrating " + path + " failed: " + e);
+                failed++;
             }
         }
 
         _migrationManager.release();
+        for (int i = 0; i < results.Length && failed == 0; i++)
+        {
+            if (!SaveFile.Write(SaveFolder + FileNameOf(_saveData[i].GetType(), i), results[i]!, "[Database::migrateDB] Error:"))
+            {
+                failed++;
+            }
+        }
+
         loadGame();
+        if (failed > 0)
+        {
+            // Advancing the version would mean the failed steps never run again for these files.
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[Database::migrateDB] Error: {0} of {1} files could not be migrated; none is rewritten and the stored version stays at {2}", failed, _saveData.Length, previous));
+            return;
+        }
+
         setDBVersion(current);
         saveGame();
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[Database::migrateDB] Total {0} files are updated!", _saveData.Length));

@@ -78,26 +78,33 @@ public abstract partial class BaseDatabase : SingletonDontDestroy<BaseDatabase>
 
     protected abstract int getPreviousVersionNumber();
 
-    /// <summary>Writes every entry to its file; a failure of one entry does not stop the others.</summary>
+    /// <summary>
+    /// Writes every entry to its file; a failure of one entry does not stop the others.
+    /// <see cref="lastSaveSucceeded"/> and <see cref="saveFailed"/> tell the caller how it went.
+    /// </summary>
     public void saveGame()
     {
+        var failed = 0;
         for (int i = 0; i < _saveData.Length; i++)
         {
-            try
+            if (!saveEntry(i))
             {
-                var folder = SaveFolder;
-                Directory.CreateDirectory(folder);
-                var entry = _saveData[i];
-                SaveFile.Write(folder + FileNameOf(entry.GetType(), i), JsonUtility.ToJson(entry));
-            }
-            catch (Exception e)
-            {
-                // Any failure of one entry (disk, permissions, an asset the serialiser cannot
-                // write) must not stop the others.
-                Log.Warning("[Database::saveGame] Could not save entry " + i.ToString(CultureInfo.InvariantCulture) + ": " + e.Message);
+                failed++;
             }
         }
+
+        lastSaveSucceeded = failed == 0;
+        if (failed > 0)
+        {
+            saveFailed?.Invoke(failed);
+        }
     }
+
+    /// <summary>Whether every entry was written by the last <see cref="saveGame"/>.</summary>
+    public bool lastSaveSucceeded { get; private set; } = true;
+
+    /// <summary>Raised after a <see cref="saveGame"/> that could not write some entries, with their number.</summary>
+    public event Action<int>? saveFailed;
 
     /// <summary>Puts every entry back to its initial values, then saves.</summary>
     public void reset()
@@ -108,37 +115,6 @@ public abstract partial class BaseDatabase : SingletonDontDestroy<BaseDatabase>
         }
 
         saveGame();
-    }
-
-    private void loadGame()
-    {
-        var found = 0;
-        for (int i = 0; i < _saveData.Length; i++)
-        {
-            var entry = _saveData[i];
-            var path = SaveFolder + FileNameOf(entry.GetType(), i);
-            if (!File.Exists(path))
-            {
-                continue;
-            }
-
-            found++;
-            try
-            {
-                JsonUtility.FromJsonOverwrite(SaveFile.Read(path), entry);
-            }
-            catch (Exception e)
-            {
-                // A damaged file leaves its entry as it is and must not keep the intact files of
-                // the other entries from loading (the next save would overwrite them with defaults).
-                Log.Error("[Database::loadGame] Error: " + e);
-            }
-        }
-
-        if (found == 0)
-        {
-            reset();
-        }
     }
 
     private bool versionCheck()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.Diagnostics;
+using Engine.Platform;
 using Engine.Serialization;
 using Vorn.Core;
 

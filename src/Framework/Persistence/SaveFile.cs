@@ -1,3 +1,5 @@
+using Engine.Platform;
+
 namespace Vorn.Persistence;
 
 /// <summary>
@@ -20,19 +22,12 @@ public static class SaveFile
         set => BeforeReplaceHook.Value = value;
     }
 
-    public static void Write(string path, string text)
-    {
-        var bytes = SaveFileFormat.Encode(text);
-        var pending = path + PendingSuffix;
-        using (var stream = new FileStream(pending, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-
-        BeforeReplace?.Invoke(pending);
-        File.Move(pending, path, overwrite: true);
-    }
+    /// <summary>
+    /// Writes the save through a temporary file created exclusively (a link planted at its name is
+    /// never followed). False, after one error line naming the file, when it could not be written.
+    /// </summary>
+    public static bool Write(string path, string text, string logTag = "[SaveFile::Write]") =>
+        SafeFile.WriteAtomic(path, SaveFileFormat.Encode(text), PendingSuffix, logTag, BeforeReplace);
 
     /// <summary>
     /// The size of the file a path ends at, links followed. Pipes and devices report 0, so
@@ -50,23 +45,40 @@ public static class SaveFile
     }
 
     /// <summary>The string of the save file at <paramref name="path"/>.</summary>
-    /// <exception cref="InvalidDataException">The file is not a valid save file.</exception>
-    public static string Read(string path)
+    /// <exception cref="InvalidDataException">The file is not a valid save file (the message names it and says why).</exception>
+    public static string Read(string path) =>
+        TryRead(path, out var text, out _, out var reason) ? text : throw new InvalidDataException(path + " " + reason);
+
+    /// <summary>
+    /// Reads and decodes the save at <paramref name="path"/>. Only a regular file within the size
+    /// cap is opened; a pipe or device (which reports 0 bytes) never is. On failure
+    /// <paramref name="kind"/> says what was there (<see cref="FileKind.Missing"/> when nothing).
+    /// </summary>
+    public static bool TryRead(string path, out string text, out FileKind kind, out string reason)
     {
-        // Decide on the size before opening: an empty entry may be a named pipe or a device,
-        // whose open or read would block or never end.
-        var length = SizeOf(path);
-        if (length == 0)
+        text = string.Empty;
+        var bytes = SafeFile.TryReadBytes(path, SaveFileFormat.MaxFileSize, out kind, out reason);
+        if (bytes is null)
         {
-            throw new InvalidDataException("Save data is 0 bytes long, shorter than the smallest save file.");
+            return false;
         }
 
-        if (length > SaveFileFormat.MaxFileSize)
+        if (kind == FileKind.Empty)
         {
-            throw new InvalidDataException($"Save data is {length} bytes long, more than the {SaveFileFormat.MaxFileSize} accepted.");
+            reason = "is 0 bytes long (empty, or a pipe or a device), shorter than the smallest save file";
+            return false;
         }
 
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        return SaveFileFormat.Read(stream);
+        try
+        {
+            text = SaveFileFormat.Decode(bytes);
+            return true;
+        }
+        catch (InvalidDataException e)
+        {
+            kind = FileKind.Damaged;
+            reason = "is not a valid save file: " + e.Message;
+            return false;
+        }
     }
 }

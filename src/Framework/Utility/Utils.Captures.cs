@@ -28,16 +28,9 @@ public static partial class Utils
         }
 
         var png = capture.RenderToPng(camera, SquareCaptureSize, SquareCaptureSize);
-        var path = OurTempSquareImageLocation();
-        try
-        {
-            File.WriteAllBytes(path, png);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A full disk or a read-only folder must not take the game down with the capture.
-            Log.Error("[Utils::makeSquarePngFromOurVirtualThingy] Could not write " + path + ": " + e.Message);
-        }
+        // A full disk or a read-only folder must not take the game down with the capture; the
+        // failure is logged with the file's name.
+        SafeFile.WriteAtomic(OurTempSquareImageLocation(), png, ".tmp", "[Utils::makeSquarePngFromOurVirtualThingy]");
     }
 
     /// <summary>A new texture holding what the camera last rendered, or null (logged) when no window exists.</summary>

@@ -31,12 +31,14 @@ public sealed class Database : BaseDatabase
                 }
                 else
                 {
-                    JsonUtility.FromJsonOverwrite(SaveFile.Read(path), stored);
+                    // Members that do not fit are reported once, by the load that follows.
+                    JsonUtility.FromJsonOverwrite(SaveFile.Read(path), stored, []);
                 }
             }
             catch (Exception e)
             {
-                Log.Info("[Database::getPreviousVersionNumber] Error: " + e);
+                // The reason names the file; the load that follows logs it and keeps the file aside.
+                Log.Info("[Database::getPreviousVersionNumber] Error: " + e.Message);
             }
         }
 

@@ -26,7 +26,7 @@ public sealed class SaveFileTests : IDisposable
             throw new IOException("simulated power loss");
         };
 
-        Assert.Throws<IOException>(() => SaveFile.Write(path, "{\"level\":5}"));
+        Assert.False(SaveFile.Write(path, "{\"level\":5}"));
 
         Assert.Equal("{\"level\":4}", SaveFile.Read(path));
         SaveFile.BeforeReplace = null;

@@ -95,15 +95,18 @@ public sealed class UtilsTests : IDisposable
     }
 
     [Fact]
-    public void A_capture_that_cannot_be_written_is_logged_instead_of_thrown()
+    public void A_folder_in_the_capture_s_place_is_kept_aside_and_logged_instead_of_thrown()
     {
         _world.Runtime.Services.Set<IScreenCapture>(new RecordingCapture());
-        Directory.CreateDirectory(Utils.OurTempSquareImageLocation());
+        var path = Utils.OurTempSquareImageLocation();
+        Directory.CreateDirectory(path);
 
         Utils.makeSquarePngFromOurVirtualThingy(new SceneObject("camera").AddComponent<Camera>());
 
-        Assert.Contains(_world.Log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Error
-            && e.Message.StartsWith("[Utils::makeSquarePngFromOurVirtualThingy] Could not write ", StringComparison.Ordinal));
+        Assert.True(File.Exists(path));
+        Assert.Single(Directory.GetDirectories(Path.GetDirectoryName(path)!, "p.png.damaged-*"));
+        Assert.Contains(_world.Log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Warning
+            && e.Message.StartsWith("[Utils::makeSquarePngFromOurVirtualThingy] " + path + " is a folder", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -70,17 +70,24 @@ public sealed class DamagedSaveTests : IDisposable
     }
 
     [Fact]
-    public void A_save_folder_entry_that_is_a_directory_is_logged_and_saving_the_other_entries_goes_on()
+    public void A_save_folder_entry_that_is_a_directory_is_named_in_the_log_moved_aside_and_saving_goes_on()
     {
         Directory.CreateDirectory(_db.PathOf("DataSO_0.sdata"));
+        File.WriteAllText(Path.Combine(_db.PathOf("DataSO_0.sdata"), "keep.txt"), "the player's own file");
         var extra = DataAsset.CreateInstance<GameStateSO>();
 
-        _db.Load([DatabaseFixture.Record(level: 8), extra]);
+        var database = _db.Load([DatabaseFixture.Record(level: 8), extra]);
+        database.saveGame();
 
+        Assert.True(database.lastSaveSucceeded);
+        Assert.Equal(8, JsonLevel(_db.ReadSave("DataSO_0.sdata")));
         Assert.True(File.Exists(_db.PathOf("GameStateSO_1.sdata")));
-        Assert.Contains(_db.World.Log.Messages, m => m.StartsWith("[Database::saveGame] Could not save entry 0: ", StringComparison.Ordinal));
-        Assert.DoesNotContain(_db.Errors(), e => e.Contains("Exception on", StringComparison.Ordinal));
+        var aside = Assert.Single(Directory.GetDirectories(_db.SaveFolder, "DataSO_0.sdata.damaged-*"));
+        Assert.Equal("the player's own file", File.ReadAllText(Path.Combine(aside, "keep.txt")));
+        Assert.Contains(_db.Errors(), e => e.StartsWith("[Database::loadGame] Error: " + _db.PathOf("DataSO_0.sdata") + " is a folder", StringComparison.Ordinal));
     }
+
+    private static int JsonLevel(string json) => System.Text.Json.JsonDocument.Parse(json).RootElement.GetProperty("level").GetInt32();
 
     [Fact]
     public void A_pipe_or_a_device_in_place_of_the_save_file_is_not_read_and_does_not_block()

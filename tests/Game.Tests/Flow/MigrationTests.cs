@@ -99,30 +99,36 @@ public sealed class MigrationTests : IDisposable
     [Theory]
     [InlineData(typeof(V105))]
     [InlineData(typeof(V106))]
-    public void A_failing_step_leaves_that_file_unchanged_and_the_version_still_advances(Type failing)
+    public void A_failing_step_leaves_that_file_unchanged_and_the_version_where_it_was(Type failing)
     {
         _db.WriteSave("DataSO_0.sdata", "{\"level\":2,\"version\":100}");
         var record = DatabaseFixture.Record(version: 107000);
 
         _db.Load([record], Steps(typeof(V101), failing));
 
+        // The version stays behind, so a mended build runs the failed step again.
         Assert.Equal(2, record.level);
-        Assert.Equal(107000, record.version);
-        Assert.Contains(_db.Errors(), e => e.StartsWith("[Database::migrateDB] Error: ", StringComparison.Ordinal));
-        Assert.True(_db.World.Log.Contains("[Database::migrateDB] Total 1 files are updated!"));
+        Assert.Equal(100, record.version);
+        Assert.Equal("{\"level\":2,\"version\":100}", _db.ReadSave("DataSO_0.sdata"));
+        Assert.Contains(_db.Errors(), e => e.StartsWith("[Database::migrateDB] Error: ", StringComparison.Ordinal) && e.Contains("DataSO_0.sdata", StringComparison.Ordinal));
+        Assert.Contains(_db.Errors(), e => e.Contains("the stored version stays at 100", StringComparison.Ordinal));
+        Assert.DoesNotContain(_db.World.Log.Messages, m => m.StartsWith("[Database::migrateDB] Total", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void A_missing_file_of_a_later_entry_is_logged_and_the_others_still_migrate()
+    public void A_missing_file_of_a_later_entry_is_logged_no_file_is_rewritten_and_the_version_stays()
     {
         _db.WriteSave("DataSO_0.sdata", "{\"level\":3,\"version\":100}");
         var record = DatabaseFixture.Record(version: 102000);
 
         _db.Load([record, DataAsset.CreateInstance<GameStateSO>()], Steps(typeof(V101)));
 
-        Assert.Equal(31, record.level);
+        // Rewriting the files that did migrate would migrate them twice on the next attempt.
+        Assert.Equal(3, record.level);
+        Assert.Equal(100, record.version);
+        Assert.Equal("{\"level\":3,\"version\":100}", _db.ReadSave("DataSO_0.sdata"));
         Assert.Contains(_db.Errors(), e => e.StartsWith("[Database::migrateDB] Error: ", StringComparison.Ordinal) && e.Contains("GameStateSO_1.sdata", StringComparison.Ordinal));
-        Assert.True(_db.World.Log.Contains("[Database::migrateDB] Total 2 files are updated!"));
+        Assert.DoesNotContain(_db.World.Log.Messages, m => m.StartsWith("[Database::migrateDB] Total", StringComparison.Ordinal));
     }
     [Fact]
     public void A_version_template_that_fails_to_build_is_logged_and_the_saved_data_still_loads()

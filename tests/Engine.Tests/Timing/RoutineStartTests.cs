@@ -1,7 +1,7 @@
 using System.Collections;
 using Engine.Diagnostics;
 
-namespace Engine.Tests.Core;
+namespace Engine.Tests.Timing;
 
 public sealed class RoutineStartTests : IDisposable
 {

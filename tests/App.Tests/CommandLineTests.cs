@@ -1,0 +1,43 @@
+using System.CommandLine;
+
+namespace App.Tests;
+
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData("--frames", "abc", "--frames must be a positive number of frames")]
+    [InlineData("--frames", "99999999999", "--frames must be a positive number of frames")]
+    [InlineData("--frames", "0", "--frames must be a positive number of frames")]
+    [InlineData("--frames", "-4", "--frames must be a positive number of frames")]
+    [InlineData("--screenshot", "", "--screenshot must name a .png file")]
+    [InlineData("--screenshot", "/tmp/shot.jpg", "--screenshot writes PNG images")]
+    [InlineData("--screenshot", "/nonexistent-vorn-folder/deeper/shot.png", "does not exist")]
+    [InlineData("--data-dir", "", "--data-dir must name a folder")]
+    [InlineData("--data-dir", "   ", "--data-dir must name a folder")]
+    public void A_bad_value_is_a_clear_message_and_exit_code_1_and_the_game_does_not_start(string option, string value, string message)
+    {
+        var started = false;
+        var parse = AppCommandLine.Build(_ => { started = true; return 0; }).Parse([option, value]);
+        var error = new StringWriter();
+
+        var code = parse.Invoke(new InvocationConfiguration { Output = new StringWriter(), Error = error });
+
+        Assert.Equal(1, code);
+        Assert.False(started);
+        Assert.Contains(message, error.ToString(), StringComparison.Ordinal);
+        Assert.False(Directory.Exists("/nonexistent-vorn-folder"));
+    }
+
+    [Fact]
+    public void Good_values_reach_the_game()
+    {
+        AppOptions? seen = null;
+        var folder = Path.GetTempPath();
+        var parse = AppCommandLine.Build(o => { seen = o; return 0; })
+            .Parse(["--frames", "2147483647", "--screenshot", Path.Combine(folder, "shot.PNG"), "--data-dir", folder]);
+
+        Assert.Equal(0, parse.Invoke());
+        Assert.Equal(int.MaxValue, seen!.Frames);
+        Assert.Equal(folder, seen.DataDir);
+    }
+}

@@ -1,0 +1,45 @@
+namespace App.Tests;
+
+public sealed class FrameStatsTests
+{
+    [Fact]
+    public void Counting_frames_allocates_nothing_however_long_the_run()
+    {
+        var stats = new FrameStats();
+        for (int i = 0; i < 1000; i++)
+        {
+            stats.Add(i % 17);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 2_000_000; i++)
+        {
+            stats.Add(0.5 + (i % 1000) * 0.01);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Contains("\"allocBytesPerFrame\":0}", stats.ToJson(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(0.50)]
+    [InlineData(0.99)]
+    [InlineData(1.00)]
+    public void Percentiles_are_within_a_third_of_a_percent_of_the_exact_value(double p)
+    {
+        var stats = new FrameStats();
+        var samples = new double[100_000];
+        var random = new Random(7);
+        for (int i = 0; i < samples.Length; i++)
+        {
+            // Mostly quick frames with a long tail, as a real run has.
+            samples[i] = 0.05 + (-Math.Log(1 - random.NextDouble()) * 2);
+            stats.Add(samples[i]);
+        }
+
+        Array.Sort(samples);
+        var exact = samples[(int)Math.Ceiling(p * samples.Length) - 1];
+
+        Assert.InRange(stats.Percentile(p), exact * 0.997, exact * 1.003);
+    }
+}
