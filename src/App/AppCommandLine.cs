@@ -48,7 +48,7 @@ public static class AppCommandLine
         var logLevel = new Option<Engine.Diagnostics.LogLevel>("--log-level") { Description = "Least important log lines written: verbose, info, warning or error.", DefaultValueFactory = _ => Engine.Diagnostics.LogLevel.Info };
         var debug = new Option<bool>("--debug") { Description = "Write verbose diagnostic lines too (same as --log-level verbose) and turn on the testers' number-row shortcuts." };
         var hapticDebug = new Option<bool>("--haptic-debug") { Description = "Show each vibration as a coloured square along the top of the window." };
-        var scene = new Option<string>("--scene") { Description = "Scene to start on: Main (the game, default) or Sandbox (the engine's test scene).", DefaultValueFactory = _ => MainScene.Name };
+        var scene = new Option<string>("--scene") { Description = "Scene to start on: Main (the game, default), Sandbox or Joystick (engine and control test scenes).", DefaultValueFactory = _ => MainScene.Name };
         var level = new Option<string?>("--level") { Description = "Play the level file FILE on its own (for level authors); a refused file is shown in the window and logged." };
 
         var root = new RootCommand("Vorn: the game and its engine.") { headless, frames, dataDir, stats, screenshot, emptyFrame, seed, logLevel, debug, hapticDebug, scene, level };
@@ -63,9 +63,9 @@ public static class AppCommandLine
             Seed = parse.GetValue(seed),
             Scene = parse.GetValue(scene)!,
             LogLevel = parse.GetValue(debug) ? Engine.Diagnostics.LogLevel.Verbose : parse.GetValue(logLevel),
+            HapticDebug = parse.GetValue(hapticDebug),
             Level = parse.GetValue(level),
             Debug = parse.GetValue(debug),
-            HapticDebug = parse.GetValue(hapticDebug),
         }));
         return root;
     }

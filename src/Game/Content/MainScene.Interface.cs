@@ -9,6 +9,9 @@ public static partial class MainScene
     private static MainInterface BuildInterface(Transform ui, DataSO dataSO, MainSceneContent content)
     {
         var tutorial = BuildTutorial(ui);
+
+        // With nothing to play, "tap to start" would promise a level that is not there.
+        tutorial.SceneObject.SetActive(content.Levels.Count > 0);
         var panel = BuildControlPanel(ui, dataSO);
         TextLabel? error = null;
         if (content.ShowErrors && content.Errors.Count > 0)
@@ -16,16 +19,41 @@ public static partial class MainScene
             var canvas = UiBuild.Canvas(ui, "Level Error Canvas", 50);
             var box = UiBuild.Element(canvas.Transform, "Error", new Vector2(0.05f, 0.35f), new Vector2(0.95f, 0.65f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
             UiBuild.Image(box, new Color(0.45f, 0.05f, 0.08f, 0.92f));
-            var lines = "This level file was refused:\n";
-            for (int i = 0; i < content.Errors.Count; i++)
+            var lines = new System.Text.StringBuilder("This level file was refused:\n");
+            foreach (var e in content.Errors)
             {
-                lines += "\n" + content.Errors[i].File + "\n" + content.Errors[i].Field + ": " + content.Errors[i].Reason;
+                lines.Append('\n').Append(e.File).Append('\n').Append(e.Field).Append('\n');
+                Wrap(lines, e.Reason, 36);
             }
 
-            error = UiBuild.Text(UiBuild.Element(box.Transform, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-60f, -60f)), lines, 44, Color.White);
+            error = UiBuild.Text(UiBuild.Element(box.Transform, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-60f, -60f)), lines.ToString(), 44, Color.White);
         }
 
         return new MainInterface { Tutorial = tutorial, ControlPanel = panel, Parent = ui, ErrorText = error };
+    }
+
+    // Labels do not wrap by themselves; a reason is broken between words to fit the box.
+    private static void Wrap(System.Text.StringBuilder lines, string text, int width)
+    {
+        int column = 0;
+        foreach (var word in text.Split(' '))
+        {
+            if (column > 0 && column + 1 + word.Length > width)
+            {
+                lines.Append('\n');
+                column = 0;
+            }
+            else if (column > 0)
+            {
+                lines.Append(' ');
+                column++;
+            }
+
+            lines.Append(word);
+            column += word.Length;
+        }
+
+        lines.Append('\n');
     }
 
     private static UITutorial BuildTutorial(Transform ui)

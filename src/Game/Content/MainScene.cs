@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine;
+using Engine.Audio;
 using Engine.Rendering;
+using Vorn.Audio;
 using Vorn.Core;
+using Vorn.Haptics;
 using Vorn.Persistence;
 
 /// <summary>
@@ -33,11 +36,11 @@ public static partial class MainScene
         settings.AmbientLight = new Color(0.42f, 0.42f, 0.5f);
 
         new SceneObject("Dispatcher").AddComponent<Dispatcher>();
-        new SceneObject("ApplicationInitializer").AddComponent<ApplicationInitializer>();
+        new SceneObject("ApplicationInitializer").AddComponent<GameInitializer>().Author(dataSO);
 
         // On a desktop a 999 cap means a busy loop; the scene's ApplicationManager sets 60 after it.
         new SceneObject("ApplicationManager").AddComponent<ApplicationManager>();
-        BuildServices(dataSO);
+        BuildServices();
 
         var database = new SceneObject("Database");
         var migrations = database.AddComponent<DBMigrationManager>();
@@ -74,7 +77,18 @@ public static partial class MainScene
         new Material("Sky Dusk") { Color = new Color(0.38f, 0.25f, 0.6f), SecondaryColor = new Color(0.98f, 0.6f, 0.5f) },
     ];
 
-    static partial void BuildServices(DataSO dataSO);
+    /// <summary>The persistent feedback services and the scene's audio manager with its mixer.</summary>
+    private static void BuildServices()
+    {
+        new SceneObject("HapticManager").AddComponent<HapticManager>();
+        new SceneObject("AudioPlayer").AddComponent<AudioPlayer>();
+        var mixer = new AudioMixer("Game Mixer");
+        mixer.ExposeVolume(AudioManager.ExposedVolumeParam, mixer.Master);
+        var audio = new SceneObject("AudioManager");
+        var manager = audio.AddComponent<AudioManager>();
+        manager.Mixer = mixer;
+        manager.AudioParent = new SceneObject("Audio Sources");
+    }
 
     static partial void AuthorScreens(GameManager game, SceneObject cameras, MainInterface screens);
 }

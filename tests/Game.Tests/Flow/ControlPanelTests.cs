@@ -57,6 +57,11 @@ public sealed class ControlPanelTests
         panel.hidePanel();
         game.Step(2);
         Assert.Equal(1, game.LoadedTemplateIndex);
+
+        // The persistent start-up object survives the reload; its duplicate from the new scene is
+        // gone, so each load is announced once.
+        Assert.Equal(2, game.World.Log.Entries.Count(e => e.Message == "Loaded scene: Main mode: Single"));
+        Assert.Single(SceneObject.FindObjectsByType<ApplicationInitializer>());
         Assert.Equal("Level_8", game.AnalyticsEvents[^1].Progression);
     }
 

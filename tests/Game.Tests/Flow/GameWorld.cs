@@ -10,14 +10,14 @@ namespace Game.Tests.Flow;
 /// <summary>The real Main scene in a test world, optionally over a saved level number and a level folder of its own.</summary>
 public sealed class GameWorld : IDisposable
 {
-    public GameWorld(int? savedLevel = null, string? levelFolder = null, Func<MainSceneContent>? content = null)
+    public GameWorld(int? savedLevel = null, string? levelFolder = null, Func<MainSceneContent>? content = null, bool sound = true, bool disableHaptic = false)
     {
         World = new TestWorld();
         ProjectLayers.Apply();
         if (savedLevel is { } level)
         {
             Directory.CreateDirectory(SaveFolder);
-            var json = "{\"level\":" + level + ",\"version\":0,\"firstLaunchTime\":0,\"initialPlayTime\":0,\"disableAds\":false,\"disableHaptic\":false,\"sound\":true}";
+            var json = "{\"level\":" + level + ",\"version\":0,\"firstLaunchTime\":0,\"initialPlayTime\":0,\"disableAds\":false,\"disableHaptic\":" + (disableHaptic ? "true" : "false") + ",\"sound\":" + (sound ? "true" : "false") + "}";
             File.WriteAllBytes(SavePath, SaveFileFormat.Encode(json));
         }
 

@@ -123,6 +123,6 @@ public sealed class LevelFileTests
         Assert.Null(game.CurrentLevel);
         Assert.Contains(game.Errors(), e => e.Contains("broken.json: platforms: missing", StringComparison.Ordinal));
         var shown = Engine.SceneObject.FindObjectsByType<Engine.UI.TextLabel>();
-        Assert.Contains(shown, t => t.Text.Contains("platforms: missing", StringComparison.Ordinal) && t.Text.Contains("broken.json", StringComparison.Ordinal));
+        Assert.Contains(shown, t => t.Text.Contains("platforms\nmissing", StringComparison.Ordinal) && t.Text.Contains("broken.json", StringComparison.Ordinal));
     }
 }

@@ -102,4 +102,15 @@ public sealed class PresentationTests
         game.StepSeconds(1f);
         Assert.Equal(1, game.Recorder.Count(Events.LEVEL_STARTED));
     }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void SavedSoundAndHapticSwitchesHoldFromTheFirstFrame(bool sound, bool disableHaptic)
+    {
+        using var game = new GameWorld(savedLevel: 2, sound: sound, disableHaptic: disableHaptic);
+
+        Assert.Equal(sound, Vorn.Audio.AudioManager.instance!.isSoundOn);
+        Assert.Equal(!disableHaptic, Vorn.Haptics.HapticManager.instance!.isActive);
+    }
 }
