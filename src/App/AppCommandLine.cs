@@ -51,7 +51,28 @@ public static class AppCommandLine
         var scene = new Option<string>("--scene") { Description = "Scene to start on: Main (the game, default), Sandbox or Joystick (engine and control test scenes).", DefaultValueFactory = _ => MainScene.Name };
         var level = new Option<string?>("--level") { Description = "Play the level file FILE on its own (for level authors); a refused file is shown in the window and logged." };
 
-        var root = new RootCommand("Vorn: the game and its engine.") { headless, frames, dataDir, stats, screenshot, emptyFrame, seed, logLevel, debug, hapticDebug, scene, level };
+        var record = new Option<string?>("--record") { Description = "Record the run (seed, frame times, every frame's input, the levels and build it was played with) into FILE." };
+        record.Validators.Add(result =>
+        {
+            if (result.Tokens.Count == 1 && OutputFileError("--record", result.Tokens[0].Value) is { } error)
+            {
+                result.AddError(error);
+            }
+        });
+        var replay = new Option<string?>("--replay") { Description = "Play the recording FILE back, frame for frame, in a fresh data folder; stops with an error if it no longer plays the same." };
+
+        var root = new RootCommand("Vorn: the game and its engine.") { headless, frames, dataDir, stats, screenshot, emptyFrame, seed, logLevel, debug, hapticDebug, scene, level, record, replay };
+        root.Validators.Add(result =>
+        {
+            if (result.GetValue(replay) is not null && result.GetValue(record) is not null)
+            {
+                result.AddError("--record and --replay cannot be used together.");
+            }
+            else if (result.GetValue(replay) is not null && result.GetValue(dataDir) is not null)
+            {
+                result.AddError("--replay plays in a fresh data folder of its own; leave out --data-dir.");
+            }
+        });
         root.SetAction(parse => run(new AppOptions
         {
             Headless = parse.GetValue(headless),
@@ -66,11 +87,30 @@ public static class AppCommandLine
             HapticDebug = parse.GetValue(hapticDebug),
             Level = parse.GetValue(level),
             Debug = parse.GetValue(debug),
+            Record = parse.GetValue(record),
+            Replay = parse.GetValue(replay),
         }));
         return root;
     }
 
     private const string FramesError = "--frames must be a positive number of frames (1 to 2147483647).";
+
+    /// <summary>Why <paramref name="path"/> cannot be written as the output of <paramref name="option"/>, or null when it can.</summary>
+    private static string? OutputFileError(string option, string path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            return option + " must name a file.";
+        }
+
+        if (Directory.Exists(path))
+        {
+            return option + " names a folder: " + path;
+        }
+
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        return folder is not null && !Directory.Exists(folder) ? option + ": the folder " + folder + " does not exist." : null;
+    }
 
     /// <summary>Why <paramref name="path"/> cannot take the screenshot, or null when it can.</summary>
     private static string? ScreenshotError(string path)

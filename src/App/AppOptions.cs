@@ -35,4 +35,10 @@ public sealed record AppOptions
 
     /// <summary>Turn on the testers' number-row shortcuts (and verbose log lines).</summary>
     public bool Debug { get; init; }
+
+    /// <summary>Record the run (seed, frame times, every frame's input) into this file.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Play this recording back instead of reading the player's input.</summary>
+    public string? Replay { get; init; }
 }
