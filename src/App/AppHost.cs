@@ -69,6 +69,7 @@ public static class AppHost
                 Vorn.Haptics.HapticDebugger.Install();
             }
             SandboxScene.Register(runtime.Scenes);
+            ScreensDemo.ScreensDemoScene.Register(runtime.Scenes);
             JoystickSandboxScene.Register(runtime.Scenes);
             GameDebug.KeysEnabled = options.Debug;
             MainScene.Register(runtime.Scenes, options.Level is { } level ? MainSceneContent.FromFile(level) : MainSceneContent.FromResources());

@@ -2,6 +2,9 @@ namespace Engine;
 
 public sealed partial class SceneService
 {
+    /// <summary>How many scenes can be loaded by name: the scenes of the build.</summary>
+    public int RegisteredSceneCount => _builders.Count;
+
     // Lookups walk the loaded scenes, then the persistent one, with plain loops: no delegate or
     // closure per call, and only the result arrays are allocated.
     private int SceneCountForQueries => _loaded.Count + 1;

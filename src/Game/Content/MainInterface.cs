@@ -4,6 +4,10 @@ using Engine.UI;
 /// <summary>The interface pieces the Main scene builder wires into the managers.</summary>
 public sealed class MainInterface
 {
+    public required UIManager UIManager { get; init; }
+
+    public required UIGameMenuCanvas GameMenu { get; init; }
+
     public required UITutorial Tutorial { get; init; }
 
     public required ControlPanelController ControlPanel { get; init; }

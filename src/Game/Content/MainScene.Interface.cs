@@ -8,6 +8,8 @@ public static partial class MainScene
 
     private static MainInterface BuildInterface(Transform ui, DataSO dataSO, MainSceneContent content)
     {
+        var uiManager = new SceneObject("UI Manager").AddComponent<UIManager>();
+        var gameMenu = BuildGameMenu(ui, dataSO);
         var tutorial = BuildTutorial(ui);
 
         // With nothing to play, "tap to start" would promise a level that is not there.
@@ -29,7 +31,7 @@ public static partial class MainScene
             error = UiBuild.Text(UiBuild.Element(box.Transform, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-60f, -60f)), lines.ToString(), 44, Color.White);
         }
 
-        return new MainInterface { Tutorial = tutorial, ControlPanel = panel, Parent = ui, ErrorText = error };
+        return new MainInterface { UIManager = uiManager, GameMenu = gameMenu, Tutorial = tutorial, ControlPanel = panel, Parent = ui, ErrorText = error };
     }
 
     // Labels do not wrap by themselves; a reason is broken between words to fit the box.

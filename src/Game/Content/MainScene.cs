@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Vorn.Audio;
 using Vorn.Core;
 using Vorn.Haptics;
+using Vorn.Scenes;
 using Vorn.Persistence;
 
 /// <summary>
@@ -15,7 +16,7 @@ public static partial class MainScene
 {
     public const string Name = "Main";
     public const string DataAssetName = "DataSO";
-    public const string UIParentTag = "UIParentTag";
+    public static readonly string UIParentTag = Vorn.UI.BaseUIManager<UIMenuType>.UITag;
 
     /// <summary>Registers the scene and the save record with the current runtime.</summary>
     public static void Register(SceneService scenes, MainSceneContent content)
@@ -63,11 +64,13 @@ public static partial class MainScene
         sun.AddComponent<Light>().Intensity = 1.05f;
         sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
 
-        var cameras = BuildCameras();
+        var cameraManager = managers.AddComponent<CameraManager>();
+        BuildCameras();
+
+        // A plain object: the menus under it keep their own sorting orders.
         var ui = new SceneObject("UI") { Tag = UIParentTag };
         var screens = BuildInterface(ui.Transform, dataSO, content);
-        game.Author(dataSO, levelManager, levelGenerator);
-        AuthorScreens(game, cameras, screens);
+        game.Author(dataSO, screens.UIManager, cameraManager, levelManager, levelGenerator);
     }
 
     private static Material[] Skies() =>
@@ -80,6 +83,21 @@ public static partial class MainScene
     /// <summary>The persistent feedback services and the scene's audio manager with its mixer.</summary>
     private static void BuildServices()
     {
+        // The transition agent lives under the scene manager, so it survives loads with it.
+        var sceneManager = new SceneObject("SceneManager");
+        var transitionCanvas = UiBuild.Canvas(sceneManager.Transform, "Transition Canvas", 1000);
+        var cover = UiBuild.Image(UiBuild.Fill(transitionCanvas.Transform, "Cover"), new Color(0.08f, 0.1f, 0.16f, 0f), raycastTarget: true);
+        cover.Enabled = false;
+        var barBack = UiBuild.Image(UiBuild.Element(transitionCanvas.Transform, "Loading Bar BG", new Vector2(0.15f, 0.2f), new Vector2(0.85f, 0.2f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0f, 40f)), new Color(0f, 0f, 0f, 0.5f));
+        var bar = UiBuild.Image(UiBuild.Fill(barBack.Transform, "Loading Bar"), new Color(0.4f, 0.85f, 0.5f));
+        bar.Type = Engine.UI.ImageType.Filled;
+        var progress = UiBuild.Text(UiBuild.At(transitionCanvas.Transform, "Progress", new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(600f, 80f)), string.Empty, 48, Color.White);
+        barBack.SceneObject.SetActive(false);
+        progress.SceneObject.SetActive(false);
+        var agent = transitionCanvas.SceneObject.AddComponent<TransitionAgent>();
+        agent.Author(cover, bar, barBack, progress);
+        sceneManager.AddComponent<SceneManager>().Author(agent);
+
         new SceneObject("HapticManager").AddComponent<HapticManager>();
         new SceneObject("AudioPlayer").AddComponent<AudioPlayer>();
         var mixer = new AudioMixer("Game Mixer");
@@ -89,6 +107,4 @@ public static partial class MainScene
         manager.Mixer = mixer;
         manager.AudioParent = new SceneObject("Audio Sources");
     }
-
-    static partial void AuthorScreens(GameManager game, SceneObject cameras, MainInterface screens);
 }

@@ -4,18 +4,24 @@ using Engine.Platform;
 using Vorn.Core;
 
 /// <summary>Runs the level cycle: loads the saved level at start-up, then the next one or the same one again on request.</summary>
-public partial class GameManager : BaseSingleton<GameManager>
+public class GameManager : BaseSingleton<GameManager>
 {
     private DataSO? _dataSO;
+
+    private UIManager? _uiManager;
+
+    private CameraManager? _cameraManager;
 
     private LevelManager? _levelManager;
 
     private LevelGenerator? _levelGenerator;
 
     /// <summary>Scene authoring: the references the manager is wired with.</summary>
-    public void Author(DataSO dataSO, LevelManager levelManager, LevelGenerator levelGenerator)
+    public void Author(DataSO dataSO, UIManager uiManager, CameraManager cameraManager, LevelManager levelManager, LevelGenerator levelGenerator)
     {
         _dataSO = dataSO;
+        _uiManager = uiManager;
+        _cameraManager = cameraManager;
         _levelManager = levelManager;
         _levelGenerator = levelGenerator;
     }
@@ -28,7 +34,8 @@ public partial class GameManager : BaseSingleton<GameManager>
 
     private void initialize()
     {
-        initializeScreens();
+        _uiManager!.initalize();
+        _cameraManager!.initialize();
         _levelManager!.initialize();
         if (_levelManager.levelCount == 0)
         {
@@ -48,6 +55,4 @@ public partial class GameManager : BaseSingleton<GameManager>
 
     /// <summary>The analytics progression name of a level number: "Level_7" for level 7.</summary>
     public static string ProgressionName(int level) => "Level_" + level.ToString(CultureInfo.InvariantCulture);
-
-    partial void initializeScreens();
 }

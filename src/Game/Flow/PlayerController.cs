@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Physics;
+using Vorn.Cameras;
 using Vorn.Core;
 
 /// <summary>
@@ -131,5 +132,9 @@ public partial class PlayerController : Component
 
     private void FollowWithMainCamera()
     {
+        if (BaseCameraManager<CameraType>.instance is { } cameras)
+        {
+            cameras.bringCamera(CameraType.Main).changeTarget(Transform, true);
+        }
     }
 }

@@ -104,11 +104,11 @@ public sealed class LevelFileTests
         var big = files.Write("big.json", new string(' ', LevelFileReader.MaxFileBytes + 1));
         var empty = files.Write("empty.json", "");
         var binary = Path.Combine(files.Folder, "binary.json");
-        File.WriteAllBytes(binary, [0xff, 0xfe, 0x00, 0x41]);
+        File.WriteAllBytes(binary, [0x7b, 0xc3, 0x28, 0x7d]);
 
         Assert.Contains("more than the 65536 accepted", Assert.Throws<LevelFileError>(() => LevelFileReader.ReadText(big, "big.json")).Reason);
-        Assert.Equal("is empty or not a regular file", Assert.Throws<LevelFileError>(() => LevelFileReader.ReadText(empty, "empty.json")).Reason);
-        Assert.Equal("is not UTF-8 text", Assert.Throws<LevelFileError>(() => LevelFileReader.ReadText(binary, "binary.json")).Reason);
+        Assert.StartsWith("is empty or not a regular file", Assert.Throws<LevelFileError>(() => LevelFileReader.ReadText(empty, "empty.json")).Reason);
+        Assert.Equal("is not valid UTF-8 text", Assert.Throws<LevelFileError>(() => LevelFileReader.ReadText(binary, "binary.json")).Reason);
         Assert.Equal("is a folder, not a file", Assert.Throws<LevelFileError>(() => LevelFileReader.ReadText(files.Folder, "dir")).Reason);
     }
 

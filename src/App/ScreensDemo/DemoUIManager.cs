@@ -1,0 +1,7 @@
+using Vorn.UI;
+
+namespace App.ScreensDemo;
+
+public sealed class DemoUIManager : BaseUIManager<DemoMenu>
+{
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+
+public static partial class MainScene
+{
+    private static readonly Color Success = new(0.2f, 0.7f, 0.35f, 0.95f);
+    private static readonly Color Failure = new(0.75f, 0.15f, 0.2f, 0.95f);
+
+    /// <summary>The game menu: level number, outcome pictures with their buttons, and the damage overlay.</summary>
+    private static UIGameMenuCanvas BuildGameMenu(Transform ui, DataSO dataSO)
+    {
+        var canvas = UiBuild.Canvas(ui, "Game Menu Canvas", 0);
+        var panel = UiBuild.Fill(canvas.Transform, "Panel");
+
+        var damage = UiBuild.Image(UiBuild.Fill(panel.Transform, "Blood Damage"), new Color(0.7f, 0f, 0.05f, 0f));
+        damage.Sprite = Sprite.Create(DamageVignette());
+        var levelText = UiBuild.Text(UiBuild.At(panel.Transform, "Level", new Vector2(0.5f, 0.95f), Vector2.Zero, new Vector2(800f, 120f)), "Level 1", 80, Color.White);
+
+        var success = Banner(panel.Transform, "Level Success", "Level complete!", Success);
+        var failure = Banner(panel.Transform, "Level Failure", "Level failed", Failure);
+        var next = UiBuild.Button(panel.Transform, "Next", new Vector2(0.5f, 0.18f), Vector2.Zero, new Vector2(640f, 170f), "Next level", new Color(0.2f, 0.55f, 0.95f));
+        var retry = UiBuild.Button(panel.Transform, "Retry", new Vector2(0.5f, 0.18f), Vector2.Zero, new Vector2(640f, 170f), "Retry", new Color(0.95f, 0.5f, 0.15f));
+
+        var menu = canvas.SceneObject.AddComponent<UIGameMenuCanvas>();
+        menu.Author(dataSO, levelText, failure, success, retry, next, damage);
+        next.OnClick.AddListener(menu.onNextAction);
+        retry.OnClick.AddListener(menu.onRetryAction);
+        return menu;
+    }
+
+    // Clear in the middle, red toward the edges: at full alpha the overlay frames the scene
+    // instead of hiding it.
+    private static Texture2D DamageVignette()
+    {
+        const int size = 64;
+        var texture = new Texture2D(size, size, "Blood Damage");
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = ((x + 0.5f) / size * 2f) - 1f;
+                float dy = ((y + 0.5f) / size * 2f) - 1f;
+                float r = MathF.Sqrt((dx * dx) + (dy * dy));
+                float t = Math.Clamp((r - 0.55f) / 0.6f, 0f, 1f);
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, t * t * (3f - (2f * t)) * 0.9f));
+            }
+        }
+
+        texture.Apply();
+        return texture;
+    }
+
+    private static Image Banner(Transform parent, string name, string caption, Color color)
+    {
+        var rect = UiBuild.At(parent, name, new Vector2(0.5f, 0.74f), Vector2.Zero, new Vector2(900f, 260f));
+        var image = UiBuild.Image(rect, color);
+        UiBuild.Text(UiBuild.Fill(rect.Transform, "Caption"), caption, 96, Color.White);
+        return image;
+    }
+}

@@ -1,0 +1,6 @@
+using Vorn.Cameras;
+
+/// <summary>The game's camera manager, keyed by <see cref="CameraType"/>.</summary>
+public class CameraManager : BaseCameraManager<CameraType>
+{
+}

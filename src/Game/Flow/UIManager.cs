@@ -1,0 +1,6 @@
+using Vorn.UI;
+
+/// <summary>The game's menu manager, keyed by <see cref="UIMenuType"/>.</summary>
+public class UIManager : BaseUIManager<UIMenuType>
+{
+}
