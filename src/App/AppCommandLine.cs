@@ -61,7 +61,24 @@ public static class AppCommandLine
         });
         var replay = new Option<string?>("--replay") { Description = "Play the recording FILE back, frame for frame, in a fresh data folder; stops with an error if it no longer plays the same." };
 
-        var root = new RootCommand("Vorn: the game and its engine.") { headless, frames, dataDir, stats, screenshot, emptyFrame, seed, logLevel, debug, hapticDebug, scene, level, record, replay };
+        var bot = new Option<bool>("--bot") { Description = "Let the autoplayer play, by pointer input as a player would (headless or in the window). Without --data-dir it plays in a fresh data folder." };
+        var levels = new Option<(int, int)?>("--levels")
+        {
+            Description = "With --bot: the level numbers to play, FIRST-LAST (or one number); one JSON line per level is printed and the run ends after LAST.",
+            CustomParser = result =>
+            {
+                var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
+                if (ParseLevels(text) is { } range)
+                {
+                    return range;
+                }
+
+                result.AddError(LevelsError);
+                return null;
+            },
+        };
+
+        var root = new RootCommand("Vorn: the game and its engine.") { headless, frames, dataDir, stats, screenshot, emptyFrame, seed, logLevel, debug, hapticDebug, scene, level, record, replay, bot, levels };
         root.Validators.Add(result =>
         {
             if (result.GetValue(replay) is not null && result.GetValue(record) is not null)
@@ -71,6 +88,14 @@ public static class AppCommandLine
             else if (result.GetValue(replay) is not null && result.GetValue(dataDir) is not null)
             {
                 result.AddError("--replay plays in a fresh data folder of its own; leave out --data-dir.");
+            }
+            else if (result.GetValue(replay) is not null && result.GetValue(bot))
+            {
+                result.AddError("--replay plays the recorded input; leave out --bot.");
+            }
+            else if (result.GetValue(levels) is not null && !result.GetValue(bot))
+            {
+                result.AddError("--levels chooses the autoplayer's levels; add --bot.");
             }
         });
         root.SetAction(parse => run(new AppOptions
@@ -89,8 +114,26 @@ public static class AppCommandLine
             Debug = parse.GetValue(debug),
             Record = parse.GetValue(record),
             Replay = parse.GetValue(replay),
+            Bot = parse.GetValue(bot),
+            Levels = parse.GetValue(levels),
         }));
         return root;
+    }
+
+    private const string LevelsError = "--levels must be a level number or a range FIRST-LAST of level numbers (1 to 100000, FIRST not above LAST).";
+
+    public static (int First, int Last)? ParseLevels(string text)
+    {
+        var dash = text.IndexOf('-', StringComparison.Ordinal);
+        var first = dash < 0 ? text : text[..dash];
+        var last = dash < 0 ? text : text[(dash + 1)..];
+        if (int.TryParse(first, NumberStyles.None, CultureInfo.InvariantCulture, out var a) && int.TryParse(last, NumberStyles.None, CultureInfo.InvariantCulture, out var b)
+            && a >= 1 && a <= b && b <= 100_000)
+        {
+            return (a, b);
+        }
+
+        return null;
     }
 
     private const string FramesError = "--frames must be a positive number of frames (1 to 2147483647).";

@@ -14,7 +14,21 @@ public static class AppHost
         Log.MinimumLevel = options.LogLevel;
         if (options.Replay is not { } replayPath)
         {
-            return Run(options, null, options.DataDir);
+            if (!options.Bot || options.DataDir is not null)
+            {
+                return Run(options, null, options.DataDir);
+            }
+
+            // The autoplayer starts from a fresh save and leaves the player's own alone.
+            var fresh = Directory.CreateTempSubdirectory("vorn-bot-").FullName;
+            try
+            {
+                return Run(options, null, fresh);
+            }
+            finally
+            {
+                DeleteFolder(fresh);
+            }
         }
 
         // A replay starts from the files the recorded run started with, in a folder of its own,
@@ -35,13 +49,18 @@ public static class AppHost
         }
         finally
         {
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            DeleteFolder(folder);
+        }
+    }
+
+    private static void DeleteFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
         }
     }
 
@@ -85,13 +104,16 @@ public static class AppHost
                 return 2;
             }
 
-            using var session = OpenSession(options, replay);
+            int startLevel = replay?.Header.StartLevel ?? options.Levels?.First ?? 0;
+            using var session = OpenSession(options, replay, startLevel);
             if (session is null)
             {
                 return replay is null ? ReplayRecorder.WriteFailedExitCode : ReplayPlayer.MismatchExitCode;
             }
 
-            var run = new GameRun(runtime, options, session as IRunSession);
+            // The autoplayer's lines, and a replay's of the same results, one per level.
+            var report = options.Bot || replay is not null ? new LevelReport(Console.Out, options.Levels?.Last) : null;
+            var run = new GameRun(runtime, options, session as IRunSession, startLevel, report);
             var stats = new FrameStats();
             if (options.Headless)
             {
@@ -121,7 +143,7 @@ public static class AppHost
     }
 
     /// <summary>The recording or replay of this run, a placeholder when there is neither, or null when one cannot start (logged).</summary>
-    private static IDisposable? OpenSession(AppOptions options, ReplayRecording? replay)
+    private static IDisposable? OpenSession(AppOptions options, ReplayRecording? replay, int startLevel)
     {
         if (replay is not null)
         {
@@ -130,7 +152,7 @@ public static class AppHost
 
         if (options.Record is { } path)
         {
-            return ReplaySetup.Record(path, options, startLevel: 0);
+            return ReplaySetup.Record(path, options, startLevel);
         }
 
         return NoSession.Instance;

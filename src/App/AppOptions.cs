@@ -41,4 +41,10 @@ public sealed record AppOptions
 
     /// <summary>Play this recording back instead of reading the player's input.</summary>
     public string? Replay { get; init; }
+
+    /// <summary>Let the autoplayer play (pointer input it makes itself) instead of reading the player's input.</summary>
+    public bool Bot { get; init; }
+
+    /// <summary>The autoplayer's level numbers, first and last, or null to play on from the save without end.</summary>
+    public (int First, int Last)? Levels { get; init; }
 }

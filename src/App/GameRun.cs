@@ -10,13 +10,19 @@ namespace App;
 public sealed class GameRun
 {
     private readonly IRunSession? _session;
+    private readonly int _startLevel;
+    private readonly LevelReport? _report;
     private LevelResultRecorder? _results;
 
-    public GameRun(Runtime runtime, AppOptions options, IRunSession? session)
+    /// <param name="startLevel">The level number to start on whatever the save says (0: the save decides).</param>
+    /// <param name="report">Where the autoplayer's per-level lines go, or null for none.</param>
+    public GameRun(Runtime runtime, AppOptions options, IRunSession? session, int startLevel, LevelReport? report)
     {
         Runtime = runtime;
         Options = options;
         _session = session;
+        _startLevel = startLevel;
+        _report = report;
     }
 
     public Runtime Runtime { get; }
@@ -35,12 +41,20 @@ public sealed class GameRun
     /// <summary>Hooks the session's input in front of the live input and loads the first scene.</summary>
     public void Start()
     {
-        Runtime.InputSource = _session is null ? Runtime.InputSource : _session.Wrap(Runtime.InputSource);
+        // The autoplayer takes the place of the player's hand: the window's pointer is not read.
+        var live = Options.Bot ? new AutoPlayer(Runtime) : Runtime.InputSource;
+        Runtime.InputSource = _session is null ? live : _session.Wrap(live);
         Runtime.Scenes.LoadScene(Options.Scene);
         if (Dispatcher.instance is not null)
         {
             _results = LevelResultRecorder.Create();
             _results.Finished = OnResult;
+        }
+
+        // The save record is loaded by now and read at the first frame, when the level loads.
+        if (_startLevel > 0 && DataAssets.Get<DataSO>(MainScene.DataAssetName) is { } data)
+        {
+            data.level = _startLevel;
         }
     }
 
@@ -61,13 +75,19 @@ public sealed class GameRun
         stats.BeginFrame();
         Runtime.Tick(delta);
         stats.EndFrame();
-        return _session is null || _session.EndFrame(Runtime);
+        bool go = _session is null || _session.EndFrame(Runtime);
+        return go && !(_report?.Done ?? false);
     }
 
     /// <summary>Ends the run: the session's last word, then the application's quit. Returns the exit code.</summary>
     public int Finish()
     {
         var exit = _session?.Finish(Runtime) ?? 0;
+        if (exit == 0 && _report is { Failed: true })
+        {
+            exit = LevelReport.FailedExitCode;
+        }
+
         if (!Runtime.IsQuitting)
         {
             Runtime.Quit();
@@ -76,5 +96,9 @@ public sealed class GameRun
         return exit;
     }
 
-    private void OnResult(LevelResult result) => _session?.Result(result);
+    private void OnResult(LevelResult result)
+    {
+        _session?.Result(result);
+        _report?.Add(result);
+    }
 }
