@@ -45,6 +45,9 @@ internal sealed class BodyRecord
 
     public bool Removed { get; set; }
 
+    /// <summary>Place in the world's list of bodies, so removal needs no search.</summary>
+    public int Slot { get; set; }
+
     public BodyKind Kind
     {
         get

@@ -185,6 +185,7 @@ public sealed partial class PhysicsWorld
     {
         _writeOrderChanged = false;
         _sortedHierarchyVersion = _runtime.HierarchyVersion;
+        order.RemoveAll(static record => record.Removed);
         for (int i = 0; i < order.Count; i++)
         {
             var record = order[i];

@@ -323,6 +323,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         _mustStep = true;
         _writeOrderChanged = true;
+        record.Slot = _records.Count;
         _records.Add(record);
         _writeOrder.Add(record);
     }
@@ -331,8 +332,15 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         record.Removed = true;
         _mustStep = true;
-        _records.Remove(record);
-        _writeOrder.Remove(record);
+
+        // Swap-back and a sweep of the write order at the next write-back: tearing down a level
+        // of bodies one search at a time was quadratic. Bodies are synchronised independently,
+        // and the write order is sorted again anyway.
+        var last = _records[^1];
+        _records[record.Slot] = last;
+        last.Slot = record.Slot;
+        _records.RemoveAt(_records.Count - 1);
+        _writeOrderChanged = true;
         _world.Remove(record.Body);
     }
 

@@ -1,6 +1,185 @@
+using System.Numerics;
 using Engine;
+using Engine.Diagnostics;
+using Engine.Physics;
+using Engine.Rendering;
+using Vorn.Core;
 
-/// <summary>One stretchy arm's pointer control; disabled when the level ends.</summary>
-public class ArmController : Component
+/// <summary>
+/// One stretchy arm. The mesh is cut into rings of vertices along z, each vertex with a marker
+/// object; the swipe drives the tip ring and every further ring chases the one before it, so the
+/// arm trails behind its tip like a rope. Each frame the markers are written back into the mesh.
+/// </summary>
+public partial class ArmController : Component
 {
+    public HandType handType;
+
+    public YDirection _yDirection = YDirection.Up;
+
+    private int _yDir;
+
+    private Mesh? _mesh;
+
+    public Vector3[]? verticies;
+
+    public bool _control = true;
+
+    private bool _press;
+
+    private Vector3 _lastMousePoint;
+
+    public float _swipeSpeed = 2f;
+
+    [NonSerialized]
+    public Vector3 difference;
+
+    public Template? _blackSaphireObject;
+
+    public List<SceneObject> _verticleList = [];
+
+    public List<VertexGroup> _vertexGroupList = [];
+
+    // False when the arm was never prepared (no rings, or markers that do not match the mesh):
+    // the run-time steps index markers by vertex and would throw every frame.
+    private bool _prepared;
+
+    public bool IsPressed => _press;
+
+    public int YDir => _yDir;
+
+    public Mesh? RuntimeMesh => _mesh;
+
+    protected override void Awake()
+    {
+        var filter = GetComponent<MeshFilter>();
+        _mesh = filter?.Mesh;
+        if (_mesh is not null)
+        {
+            _mesh.MarkDynamic();
+            verticies = _mesh.Vertices;
+        }
+
+        for (int i = 0; i < _verticleList.Count; i++)
+        {
+            var marker = _verticleList[i];
+            if (marker.GetComponent<MeshRenderer>() is { } renderer)
+            {
+                renderer.Enabled = false;
+            }
+
+            if (marker.GetComponent<Collider>() is { } collider)
+            {
+                collider.Enabled = false;
+            }
+        }
+
+        _yDir = (int)_yDirection;
+        _prepared = _mesh is not null && _vertexGroupList.Count > 0 && _verticleList.Count == _mesh.VertexCount;
+        if (!_prepared)
+        {
+            Log.Warning($"[ArmController::Awake] Arm '{Name}' is not prepared ({_verticleList.Count} markers, {_mesh?.VertexCount ?? 0} vertices, {_vertexGroupList.Count} rings); it will not move.");
+        }
+    }
+
+    protected override void OnEnable() => this.addListener<object>(Events.LEVEL_STARTED, OnLevelStart);
+
+    protected override void OnDisable() => this.removeListener<object>(Events.LEVEL_STARTED, OnLevelStart);
+
+    public void OnLevelStart(object sender, Event<object> eventData) => _control = true;
+
+    protected override void Update()
+    {
+        if (!_prepared)
+        {
+            return;
+        }
+
+        if (_control)
+        {
+            if (Input.PrimaryPressed)
+            {
+                _lastMousePoint = PointerPoint();
+                _press = true;
+                SwipeMesh();
+            }
+            else if (_press)
+            {
+                SwipeMesh();
+            }
+        }
+
+        if (Input.PrimaryReleased)
+        {
+            _press = false;
+        }
+
+        AdjustGroupX();
+    }
+
+    public void SwipeMesh()
+    {
+        var pointer = PointerPoint();
+        difference = pointer - _lastMousePoint;
+        float gain = Time.DeltaTime * _swipeSpeed;
+        var tip = _vertexGroupList[0];
+        if (handType == HandType.right)
+        {
+            tip._groupX -= difference.X * gain;
+            tip._groupX = Math.Clamp(tip._groupX, -3.5f, 2.5f);
+        }
+        else
+        {
+            tip._groupX += difference.X * gain;
+            tip._groupX = Math.Clamp(tip._groupX, -2.5f, 3.5f);
+        }
+
+        tip._groupY += difference.Y * gain * _yDir;
+        tip._groupY = Math.Clamp(tip._groupY, -0.5f, 9f);
+        VertexMovementWithCenter(0);
+        _lastMousePoint = pointer;
+    }
+
+    public void AdjustGroupX()
+    {
+        float dt = Time.DeltaTime;
+        var groups = _vertexGroupList;
+        for (int i = 1; i < groups.Count; i++)
+        {
+            float t = i <= 7 ? (1f + (0.1f * i)) * 18f * dt : 27f * dt;
+            t = Math.Clamp(t, 0f, 1f);
+            var ring = groups[i];
+            var previous = groups[i - 1];
+            ring._groupX += (previous._groupX - ring._groupX) * t;
+            ring._groupY += (previous._groupY - ring._groupY) * t;
+            VertexMovementWithCenter(i - 1);
+        }
+
+        var vertices = verticies!;
+        for (int i = 0; i < _verticleList.Count; i++)
+        {
+            vertices[i] = _verticleList[i].Transform.LocalPosition;
+        }
+
+        _mesh!.Vertices = vertices;
+    }
+
+    public void VertexMovementWithCenter(int i)
+    {
+        var ring = _vertexGroupList[i];
+        float shrink = (44f - i) / 44f;
+        var list = ring._vertexList;
+        for (int v = 0; v < list.Count; v++)
+        {
+            var vertex = list[v];
+            var marker = vertex._vertexObject!.Transform;
+            float z = marker.LocalPosition.Z;
+            marker.LocalPosition = new Vector3((ring._groupX + vertex._distanceXtoCenter) * shrink, (ring._groupY + vertex._distanceYtoCenter) * shrink, z);
+        }
+    }
+
+    private static Vector3 PointerPoint()
+    {
+        var p = Input.PointerPosition;
+        return new Vector3(p.X, p.Y, 0f);
+    }
 }

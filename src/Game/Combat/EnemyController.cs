@@ -1,13 +1,14 @@
 using System.Numerics;
 using Engine;
 using Engine.Animation;
+using Engine.Rendering;
 using Vorn.Core;
 
 /// <summary>
 /// The root component of every enemy. Enemies stand still until the player reaches their
 /// platform; the player controller then sets <see cref="work"/> (and <see cref="followHand"/> for
-/// moving enemies). A working moving enemy runs along its lane, pushes the player's hands back as
-/// it comes near, and fails the level when it reaches the player.
+/// moving enemies). A running enemy follows its lane, pushes the player's hands back as it comes
+/// near, and fails the level when it reaches <see cref="lookTarget"/>.
 /// </summary>
 public class EnemyController : Component
 {
@@ -25,9 +26,15 @@ public class EnemyController : Component
 
     public Animator? animator;
 
+    public SceneObject? particlePos;
+
     public Transform? Hands;
 
     public Transform? lookTarget;
+
+    public Camera? camera;
+
+    public SkinnedMeshRenderer? enemySMR;
 
     public SceneObject? rightTarget;
 
@@ -37,7 +44,15 @@ public class EnemyController : Component
 
     public bool followHand;
 
-    protected override void Start() => animator ??= GetComponent<Animator>();
+    private EnemyRagdollController? _ragdoll;
+
+    protected override void Start()
+    {
+        animator = GetComponent<Animator>();
+        camera = SceneObject.FindFirstObjectByType<Camera>();
+        enemySMR = GetComponentInChildren<SkinnedMeshRenderer>();
+        _ragdoll = GetComponent<EnemyRagdollController>();
+    }
 
     protected override void LateUpdate()
     {
@@ -53,29 +68,35 @@ public class EnemyController : Component
         }
 
         var transform = Transform;
-        if (followHand && LaneTarget() is { } target)
+        if (!(_ragdoll?.isGrabbed ?? false) && followHand && LaneTarget() is { } target)
         {
             var position = transform.Position;
-            var goal = new Vector3(target.Transform.Position.X, position.Y, target.Transform.Position.Z);
-            transform.Position = VectorMath.MoveTowards(position, goal, speed * Time.DeltaTime);
+            var goal = target.Transform.Position;
+            transform.Position = Engine.VectorMath.MoveTowards(position, new Vector3(goal.X, position.Y, goal.Z), speed * Time.DeltaTime);
         }
 
         if (Hands is not null)
         {
-            float z = transform.Position.Z;
-            if (z - Hands.Position.Z < 4.9f)
+            var position = transform.Position;
+            var hands = Hands.Position;
+            if (position.Z - hands.Z < 4.9f)
             {
-                var hands = Hands.Position;
-                Hands.Position = new Vector3(hands.X, hands.Y, z - 5f);
+                Hands.Position = new Vector3(hands.X, hands.Y, position.Z - 5f);
             }
 
-            if (lookTarget is not null && z - lookTarget.Position.Z < 1f)
+            if (lookTarget is not null && position.Z - lookTarget.Position.Z < 1f)
             {
                 animator?.SetTrigger("Punch");
                 this.dispatchEvent(new Event<object>(Events.LEVEL_FAILED, this));
                 Enabled = false;
                 animator?.SetTrigger("Exit");
+                return;
             }
+        }
+
+        if (enemyHead is not null && camera is not null)
+        {
+            enemyHead.Transform.LookAt(camera.Transform.LocalPosition);
         }
     }
 

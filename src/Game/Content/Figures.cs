@@ -50,22 +50,6 @@ public static class Figures
         return (legs, body);
     }
 
-    /// <summary>Two arms reaching forward from the shoulders, under a "Hands" root.</summary>
-    public static SceneObject Arms(Transform root, Material skin)
-    {
-        var hands = Pivot(root, "Hands", new Vector3(0f, 0.4f, 0.1f));
-        foreach (var (name, x) in new[] { ("ArmL", -0.45f), ("ArmR", 0.45f) })
-        {
-            var arm = Pivot(hands.Transform, name, new Vector3(x, 0f, 0f));
-            arm.Transform.EulerAngles = new Vector3(80f, 0f, 0f);
-            Part(arm.Transform, "Arm", Cylinder, skin, new Vector3(0f, 0.45f, 0f), new Vector3(0.16f, 0.45f, 0.16f));
-            Part(arm.Transform, "Hand", Sphere, skin, new Vector3(0f, 0.95f, 0f), new Vector3(0.26f, 0.26f, 0.26f));
-            arm.AddComponent<ArmController>();
-        }
-
-        return hands;
-    }
-
     public static Mesh CubeMesh => Cube;
 
     public static Mesh SphereMesh => Sphere;

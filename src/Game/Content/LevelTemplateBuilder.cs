@@ -27,12 +27,17 @@ public static class LevelTemplateBuilder
             Platform(root.Transform, data.Platforms[i], i, i == data.Platforms.Count - 1, enemies);
         }
 
-        var player = Player(root.Transform, data.PlayerStart);
+        var grabManager = root.AddComponent<GrabManager>();
+        grabManager.timer = 1f;
+        var player = Player(root.Transform, data.PlayerStart, grabManager);
+        grabManager.playerController = player;
         foreach (var enemy in enemies)
         {
             enemy.Hands = player.hands;
             enemy.lookTarget = player.Transform;
         }
+
+        EnemyBuilder.Wire(enemies, player);
 
         return root;
     }
@@ -92,29 +97,7 @@ public static class LevelTemplateBuilder
         return point.Transform;
     }
 
-    private static EnemyController Enemy(Transform platform, EnemyData data, int index)
-    {
-        var enemy = new SceneObject("Enemy " + index) { Layer = LayerMask.NameToLayer("EnemyParent") };
-        enemy.Transform.SetParent(platform, false);
-        enemy.Transform.LocalPosition = data.Position + new Vector3(0f, Figures.Height / 2f, 0f);
-        enemy.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
-        var clothes = data.Type == EnemyType.moving ? Palette.EnemyClothes : Palette.ThrowerClothes;
-        var (legs, _) = Figures.Humanoid(enemy.Transform, Palette.Skin, clothes, 1.15f);
-        var legsAnimator = legs.AddComponent<Animator>();
-        legsAnimator.Controller = CharacterAnimations.Legs();
-        enemy.AddComponent<CapsuleCollider>().Height = Figures.Height;
-        var controller = enemy.AddComponent<EnemyController>();
-        controller.enemyType = data.Type;
-        controller.handType = data.Lane;
-        controller.speed = data.Speed;
-        controller.animator = legsAnimator;
-        if (data.Type == EnemyType.Standing)
-        {
-            enemy.AddComponent<StandingThrowEnemy>();
-        }
-
-        return controller;
-    }
+    private static EnemyController Enemy(Transform platform, EnemyData data, int index) => EnemyBuilder.Build(platform, data, index);
 
     private static void FinishCharacter(Transform platform, Vector3 finish)
     {
@@ -133,13 +116,14 @@ public static class LevelTemplateBuilder
         }
     }
 
-    private static PlayerController Player(Transform root, Vector3 start)
+    private static PlayerController Player(Transform root, Vector3 start, GrabManager grabManager)
     {
         var player = new SceneObject("Player") { Layer = LayerMask.NameToLayer("Player") };
         player.Transform.SetParent(root, false);
         player.Transform.LocalPosition = start + new Vector3(0f, Figures.Height / 2f, 0f);
+        // The hands come first: a thrown bomb flies at the character's first child.
+        var hands = ArmBuilder.Hands(player.Transform, grabManager);
         var (legs, body) = Figures.Humanoid(player.Transform, Palette.Skin, Palette.PlayerClothes);
-        var hands = Figures.Arms(player.Transform, Palette.Skin);
         var capsule = player.AddComponent<CapsuleCollider>();
         capsule.Height = Figures.Height;
         capsule.Radius = 0.5f;

@@ -54,7 +54,7 @@ public static partial class MainScene
         var levelGenerator = managers.AddComponent<LevelGenerator>();
         var platforms = managers.AddComponent<PlatformManager>();
         platforms.GrayEnemyMaterial = Palette.Gray;
-        managers.AddComponent<ParticleManager>();
+        EffectTemplates.Author(managers.AddComponent<ParticleManager>());
         var sky = managers.AddComponent<SkyBoxChangeManager>();
         sky.skyBoxMat.AddRange(Skies());
         settings.Skybox = sky.skyBoxMat[0];

@@ -13,4 +13,9 @@ public static class Palette
     public static readonly Material PlatformEdge = new("PlatformEdge") { Color = new Color(0.95f, 0.8f, 0.25f) };
     public static readonly Material Gray = new("Gray") { Color = new Color(0.5f, 0.5f, 0.5f) };
     public static readonly Material Heart = new("Heart") { Color = new Color(1f, 0.25f, 0.45f), Unlit = true };
+    public static readonly Material Bomb = new("Bomb") { Color = new Color(0.12f, 0.12f, 0.14f) };
+    public static readonly Material Fuse = new("Fuse") { Color = new Color(1f, 0.55f, 0.1f), Unlit = true };
+    public static readonly Material Glass = new("Glass") { Color = new Color(0.7f, 0.9f, 1f, 0.45f) };
+    public static readonly Material Crate = new("Crate") { Color = new Color(0.72f, 0.5f, 0.28f) };
+    public static readonly Material Robot = new("Robot") { Color = new Color(0.55f, 0.6f, 0.68f) };
 }

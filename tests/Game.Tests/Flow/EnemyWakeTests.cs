@@ -80,7 +80,7 @@ public sealed class EnemyWakeTests
     public void WokenRunnerThatReachesThePlayerFailsTheLevelOnce()
     {
         using var files = new LevelFiles();
-        using var game = new GameWorld(content: () => MainSceneContent.FromFile(files.Write("one.json", LevelFiles.WithEnemies("M"))));
+        using var game = new GameWorld(content: () => MainSceneContent.FromFile(files.Write("one.json", LevelFiles.WithEnemies("M").Replace("[-2.5, 0, 4]}", "[-2.5, 0, 4], \"lane\": \"leftHand\"}", StringComparison.Ordinal))));
         var player = game.Player;
 
         game.Click();

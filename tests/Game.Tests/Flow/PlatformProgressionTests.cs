@@ -50,7 +50,7 @@ public sealed class PlatformProgressionTests
     public void NumberRowThreeWalksToTheFinishOnlyWithDebugKeys(bool debug, int completions)
     {
         using var files = new LevelFiles();
-        var path = files.Write("crowd.json", LevelFiles.WithEnemies("SS").Replace("\"levelEnd\": [0, 0, 2]}", "\"levelEnd\": [0, 0, 2], \"enemies\": [{\"type\": \"Standing\", \"position\": [0, 0, 4.5]}]}", StringComparison.Ordinal));
+        var path = files.Write("crowd.json", LevelFiles.WithEnemies("SS").Replace("\"type\": \"Standing\", \"position\": [-", "\"type\": \"moving\", \"speed\": 0.2, \"position\": [-", StringComparison.Ordinal).Replace("\"levelEnd\": [0, 0, 2]}", "\"levelEnd\": [0, 0, 2], \"enemies\": [{\"type\": \"Standing\", \"position\": [0, 0, 4.5]}]}", StringComparison.Ordinal));
         using var game = new GameWorld(content: () => MainSceneContent.FromFile(path));
         GameDebug.KeysEnabled = debug;
         game.Click();

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Vorn.Core;
+using Vorn.Haptics;
+
+public partial class DragRigidbody
+{
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var contact = collision.SceneObject;
+        var enemyRagdoll = contact.GetComponentInParent<EnemyRagdollController>();
+        if (colliderWorkOnce && workOnceForGrabEnemy && enemyRagdoll is not null && !enemyRagdoll.isGrabbed)
+        {
+            Grab(contact, enemyRagdoll);
+        }
+
+        if (grabbedObject is null)
+        {
+            return;
+        }
+
+        grabbedRagdollController = grabbedObject.GetComponentInParent<EnemyRagdollController>();
+        bool held = grabbedRagdollController?.isGrabbed ?? false;
+        if (held && workOnceForImpatchBomb && contact.Layer == LayerMask.NameToLayer("Bomb"))
+        {
+            grabManager?.OnImpactEnemyBomb(fixedJoint!, grabbedObject);
+            grabManager?.ExplosionImpact(contact);
+            workOnceForImpatchBomb = false;
+        }
+
+        if (contact.GetComponent<DragRigidbody>() is null)
+        {
+            return;
+        }
+
+        handIsUp = false;
+        isRaycastOn = false;
+        if (held && onMyHand && (otherHand?.onMyHand ?? false) && workOnceForImpatchEachOther)
+        {
+            HapticManager.Feedback(HapticFeedbackType.FeedbackHeavy);
+            Effects.Spawn(ParticleManager.instance?.Fight, Transform.Position, Quaternion.Identity, 4f);
+            grabManager?.ExplosionImpact(SceneObject);
+            workOnceForImpatchEachOther = false;
+            StartRoutine(WaitForBoolToggle());
+            this.dispatchEvent(new Event<SceneObject>(Events.LEFT_ENEMY, null!));
+        }
+    }
+
+    private void Grab(SceneObject contact, EnemyRagdollController enemyRagdoll)
+    {
+        HapticManager.Feedback(HapticFeedbackType.FeedbackHeavy);
+        var enemy = enemyRagdoll.GetComponent<EnemyController>();
+        var particles = ParticleManager.instance;
+        Effects.Spawn(particles?.GrabEnemyFX, contact.Transform.Position + new Vector3(0f, 1f, 0f), Quaternion.Identity, 5f);
+        Effects.Spawn(particles?.GrabHandFX, Transform.Position, Quaternion.Identity, 2f);
+        if (enemy?.particlePos is { } holder && holder.Transform.ChildCount > 0)
+        {
+            var hit = holder.Transform.GetChild(0).SceneObject;
+            hit.SetActive(true);
+            Destroy(hit, 5f);
+        }
+
+        handIsUp = true;
+        onMyHand = true;
+        workOnceForImpatchEachOther = true;
+        workOnceForImpatchGround = true;
+        workOnceForGrabEnemy = false;
+        workOnceForImpatchBomb = true;
+        grabbedObject = contact;
+        grabManager?.OnGrabEnemy(fixedJoint!, grabbedObject);
+        this.dispatchEvent(new Event<SceneObject>(Events.PLAY_GRABANIMATION, SceneObject));
+        enemyRagdoll.ActivateRagdoll();
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Physics;
+using Vorn.Core;
+using Vorn.Haptics;
+
+public partial class DragRigidbody
+{
+    protected override void Update()
+    {
+        // Per-frame diagnostics: verbose only, so steady play formats nothing.
+        Log.Verbose($"{handIsUp} handsup");
+        Log.Verbose($"{isRaycastOn}raycast");
+
+        if (handIsUp && Transform.Parent is { } parent && parent.LocalPosition.Y > 2f)
+        {
+            isRaycastOn = true;
+        }
+        else if (!isRaycastOn)
+        {
+            return;
+        }
+
+        if (grabbedObject is null || !(grabbedRagdollController?.isGrabbed ?? false) || !workOnceForImpatchGround)
+        {
+            return;
+        }
+
+        if (Physics.Raycast(Transform.Position, -Transform.Up, out var hit, 2f, layerMask))
+        {
+            Slam(hit.Point);
+        }
+    }
+
+    private void Slam(Vector3 point)
+    {
+        Effects.SpawnWithOwnRotation(ParticleManager.instance?.Slam, point + new Vector3(0f, 0.5f, 0f), 2f);
+        this.dispatchEvent(new Event<object>(Events.NORMAL_POSSCALE, this));
+        this.dispatchEvent(new Event<object>(Events.CHECK_ENEMY_COUNT, this));
+        this.dispatchEvent(new Event<object>(Events.ON_ANIM_CONT, this));
+        var ragdoll = grabbedRagdollController!;
+        grabManager?.OnImpactEnemyGround(fixedJoint!, grabbedObject);
+        Gray(grabbedObject!.GetComponentInParent<EnemyController>());
+        playerController?.platformController?.enemy.Remove(ragdoll.SceneObject);
+        workOnceForImpatchGround = false;
+        grabManager?.ExplosionImpact(ragdoll.SceneObject);
+        this.dispatchEvent(new Event<object>(Events.CHECK_ENEMY_COUNT, this));
+        isRaycastOn = false;
+        handIsUp = false;
+        StartRoutine(WaitForBoolToggle());
+        HapticManager.Feedback(HapticFeedbackType.FeedbackHeavy);
+    }
+}

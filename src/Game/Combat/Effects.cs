@@ -1,0 +1,33 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>Spawning of the effect templates that <see cref="ParticleManager"/> holds.</summary>
+public static class Effects
+{
+    /// <summary>Instantiates <paramref name="template"/> and destroys it after <paramref name="lifetime"/> seconds of game time; null without a template.</summary>
+    public static SceneObject? Spawn(Template? template, Vector3 position, Quaternion rotation, float lifetime)
+    {
+        if (template is null)
+        {
+            return null;
+        }
+
+        var effect = template.Instantiate(position, rotation);
+        EngineObject.Destroy(effect, lifetime);
+        return effect;
+    }
+
+    /// <summary>Like <see cref="Spawn"/>, keeping the rotation the template builds its root with.</summary>
+    public static SceneObject? SpawnWithOwnRotation(Template? template, Vector3 position, float lifetime)
+    {
+        if (template is null)
+        {
+            return null;
+        }
+
+        var effect = template.Instantiate();
+        effect.Transform.Position = position;
+        EngineObject.Destroy(effect, lifetime);
+        return effect;
+    }
+}

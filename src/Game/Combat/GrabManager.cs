@@ -1,0 +1,126 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+
+/// <summary>
+/// The level's grab logic shared by both hands: attaching and letting go of grabbed bodies,
+/// explosions (a push on every body in a sphere and the shattering of breakables) and the
+/// slow-motion timer that asks the character to move on when it runs out.
+/// </summary>
+public class GrabManager : Component
+{
+    public PlayerController? playerController;
+
+    public bool grabTimeScale;
+
+    public float explosionForce = 50f;
+
+    public float affectedRadius = 15f;
+
+    public float timer;
+
+    public float timeLeft;
+
+    private readonly List<Collider> _hits = [];
+
+    protected override void Start() => timeLeft = timer;
+
+    public void OnGrabEnemy(FixedJoint sender, SceneObject grabbedObject)
+    {
+        sender.ConnectedBody = grabbedObject.GetComponent<Rigidbody>();
+        if (grabbedObject.GetComponentInParent<EnemyRagdollController>() is { } ragdoll)
+        {
+            ragdoll.isGrabbed = true;
+        }
+    }
+
+    public void OnImpactEnemyGround(FixedJoint sender, SceneObject? grabbedObject) => Release(sender, grabbedObject, clearGrabbed: true);
+
+    public void OnImpactEnemyBomb(FixedJoint sender, SceneObject? grabbedObject) => Release(sender, grabbedObject, clearGrabbed: false);
+
+    public void ExplosionImpact(SceneObject sender)
+    {
+        var centre = sender.Transform.Position;
+        float radius = affectedRadius;
+        Physics.OverlapSphere(centre, radius, _hits);
+        for (int i = 0; i < _hits.Count; i++)
+        {
+            if (_hits[i] is { IsDestroyed: false } hit && hit.SceneObject.GetComponent<Rigidbody>() is { } body)
+            {
+                Time.TimeScale = 0.5f;
+                grabTimeScale = true;
+                body.AddExplosionForce(explosionForce, centre, radius);
+            }
+        }
+
+        _hits.Clear();
+        Physics.OverlapSphere(centre, radius, _hits);
+        for (int i = 0; i < _hits.Count; i++)
+        {
+            if (_hits[i] is { IsDestroyed: false } hit && hit.SceneObject.GetComponent<Destructible>() is { } breakable)
+            {
+                Time.TimeScale = 0.5f;
+                grabTimeScale = true;
+                breakable.DestroyGameObject();
+            }
+        }
+
+        _hits.Clear();
+        Physics.OverlapSphere(centre, radius, _hits);
+        for (int i = 0; i < _hits.Count; i++)
+        {
+            if (_hits[i] is { IsDestroyed: false } hit && hit.SceneObject.GetComponent<Rigidbody>() is { } body)
+            {
+                body.AddExplosionForce(explosionForce, centre, radius);
+            }
+        }
+
+        _hits.Clear();
+    }
+
+    protected override void Update()
+    {
+        if (!grabTimeScale)
+        {
+            return;
+        }
+
+        timeLeft -= Time.DeltaTime;
+        if (timeLeft < 0f)
+        {
+            playerController?.PlayerMoveEndPos();
+            Time.TimeScale = 1f;
+            grabTimeScale = false;
+            timeLeft = timer;
+        }
+    }
+
+    private static void Release(FixedJoint sender, SceneObject? grabbedObject, bool clearGrabbed)
+    {
+        if (grabbedObject is null)
+        {
+            return;
+        }
+
+        sender.ConnectedBody = null;
+        if (grabbedObject.GetComponentInParent<EnemyRagdollController>() is { } ragdoll)
+        {
+            ragdoll.Enabled = false;
+            if (clearGrabbed)
+            {
+                ragdoll.isGrabbed = false;
+            }
+        }
+
+        if (grabbedObject.GetComponentInParent<EnemyController>() is { } enemy)
+        {
+            enemy.Enabled = false;
+        }
+
+        if (sender.GetComponent<DragRigidbody>() is { } hand)
+        {
+            hand.workOnceForGrabEnemy = true;
+            hand.onMyHand = false;
+        }
+    }
+}

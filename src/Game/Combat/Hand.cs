@@ -1,0 +1,6 @@
+/// <summary>Tags a hand pivot as the right or the left one.</summary>
+public enum Hand
+{
+    rightHand = 0,
+    LeftHand = 1,
+}

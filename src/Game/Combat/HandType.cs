@@ -1,0 +1,6 @@
+/// <summary>Which of the character's arms an <see cref="ArmController"/> drives.</summary>
+public enum HandType
+{
+    right = 0,
+    left = 1,
+}

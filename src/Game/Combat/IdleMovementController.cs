@@ -1,0 +1,34 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>Circles an object in its parent's x-y plane while <see cref="workIdle"/> is on.</summary>
+public class IdleMovementController : Component
+{
+    public float speed;
+
+    public float width;
+
+    public float height;
+
+    public bool workIdle;
+
+    public float timeCounter;
+
+    protected override void Start()
+    {
+        speed = 5f;
+        width = 2f;
+        height = 2f;
+    }
+
+    protected override void Update()
+    {
+        if (!workIdle)
+        {
+            return;
+        }
+
+        timeCounter += Time.DeltaTime * speed;
+        Transform.LocalPosition = new Vector3(MathF.Cos(timeCounter) * width, MathF.Sin(timeCounter) * height, 0f);
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Physics;
+using Engine.Rendering;
+
+/// <summary>
+/// The enemies: a humanoid rag doll (ten limbs on the "Puppet" layer) drawn by one skinned mesh
+/// generated over the limbs, animated until a grab or a blast turns it physical. The root stands
+/// on the enemy's feet with its own body and a trigger capsule, so the hands meet the limbs.
+/// </summary>
+public static class EnemyBuilder
+{
+    public const float Girth = 1.15f;
+
+    private static readonly Mesh Cube = PrimitiveMeshes.Cube();
+    private static readonly Mesh Sphere = PrimitiveMeshes.Sphere(16, 10);
+    private static readonly Mesh Cylinder = PrimitiveMeshes.Cylinder(12);
+
+    /// <summary>Where the lane targets stand relative to the character, as x offsets.</summary>
+    public const float LaneOffset = 2.4f;
+
+    public static EnemyController Build(Transform platform, EnemyData data, int index)
+    {
+        var enemy = new SceneObject("Enemy " + index) { Layer = LayerMask.NameToLayer("EnemyParent") };
+        enemy.Transform.SetParent(platform, false);
+        enemy.Transform.LocalPosition = data.Position;
+        enemy.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
+        var clothes = data.Type == EnemyType.moving ? Palette.EnemyClothes : Palette.ThrowerClothes;
+
+        var body = enemy.AddComponent<Rigidbody>();
+        body.Mass = 20f;
+        body.UseGravity = false;
+        var capsule = enemy.AddComponent<CapsuleCollider>();
+        capsule.IsTrigger = true;
+        capsule.Height = Figures.Height;
+        capsule.Radius = 0.4f;
+        capsule.Center = new Vector3(0f, Figures.Height / 2f, 0f);
+
+        var ragDoll = HumanoidRagDoll.Build(enemy, new HumanoidRagDollSizes { Height = Figures.Height, TotalMass = 20f, Girth = Girth, Layer = LayerMask.NameToLayer("Puppet") });
+        ragDoll.MuscleStrength = 3f;
+        body.CollisionGroup = ragDoll.CollisionGroup;
+        Skin(enemy, ragDoll, clothes);
+
+        float scale = Figures.Height / 1.8f;
+        var animator = enemy.AddComponent<Animator>();
+        animator.Controller = EnemyAnimations.Enemy(scale);
+        enemy.AddComponent<EnemyRagdollController>();
+
+        var controller = enemy.AddComponent<EnemyController>();
+        controller.enemyType = data.Type;
+        controller.handType = data.Lane;
+        controller.speed = data.Speed;
+        controller.animator = animator;
+        controller.enemyHead = ragDoll.GetMuscle(HumanoidRagDoll.Head)?.Rigidbody.SceneObject;
+        var particlePos = Figures.Pivot(enemy.Transform, "Particle Pos", new Vector3(0f, 1.7f, 0f));
+        EffectTemplates.HitEffect(particlePos.Transform);
+        controller.particlePos = particlePos;
+
+        if (data.Type == EnemyType.Standing)
+        {
+            var thrower = enemy.AddComponent<StandingThrowEnemy>();
+            thrower.throwGameObject.Add(HazardTemplates.ThrownBomb);
+            thrower.spawnPoint = ragDoll.GetMuscle(HumanoidRagDoll.LowerArmRight)?.Rigidbody.Transform;
+        }
+
+        return controller;
+    }
+
+    /// <summary>Gives the enemies their lane targets (beside the character) and the throwers their target (the hands).</summary>
+    public static void Wire(List<EnemyController> enemies, PlayerController player)
+    {
+        if (enemies.Count == 0)
+        {
+            return;
+        }
+
+        var right = Figures.Pivot(player.Transform, "Lane Right", new Vector3(LaneOffset, 0f, 0f));
+        var left = Figures.Pivot(player.Transform, "Lane Left", new Vector3(-LaneOffset, 0f, 0f));
+        var middle = Figures.Pivot(player.Transform, "Lane Middle", Vector3.Zero);
+        foreach (var enemy in enemies)
+        {
+            enemy.rightTarget = right;
+            enemy.leftTarget = left;
+            enemy.middleTarget = middle;
+            if (enemy.GetComponent<StandingThrowEnemy>() is { } thrower)
+            {
+                thrower.player = player.hands?.SceneObject ?? player.SceneObject;
+            }
+        }
+    }
+
+    /// <summary>One skinned mesh over the limbs: a box torso, a round head, round limbs; one bone per limb.</summary>
+    public static SkinnedMeshRenderer Skin(SceneObject owner, RagDoll ragDoll, Material material)
+    {
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uv = new List<Vector2>();
+        var triangles = new List<int>();
+        var bones = new List<int>();
+        var muscles = ragDoll.Muscles;
+        var bindPoses = new Matrix4x4[muscles.Count];
+        var boneTransforms = new Transform[muscles.Count];
+        for (int i = 0; i < muscles.Count; i++)
+        {
+            var limb = muscles[i].Rigidbody.Transform;
+            var local = Matrix4x4.CreateFromQuaternion(limb.LocalRotation) * Matrix4x4.CreateTranslation(limb.LocalPosition);
+            Matrix4x4.Invert(local, out bindPoses[i]);
+            boneTransforms[i] = limb;
+            var (mesh, size) = Piece(limb.SceneObject);
+            var placed = Matrix4x4.CreateScale(size) * local;
+            int start = vertices.Count;
+            foreach (var v in mesh.Vertices)
+            {
+                vertices.Add(Vector3.Transform(v, placed));
+                bones.Add(i);
+            }
+
+            foreach (var n in mesh.Normals)
+            {
+                normals.Add(Vector3.Normalize(Vector3.TransformNormal(n, Matrix4x4.CreateScale(new Vector3(1f / size.X, 1f / size.Y, 1f / size.Z)) * local)));
+            }
+
+            uv.AddRange(mesh.UV);
+            foreach (int t in mesh.Triangles)
+            {
+                triangles.Add(start + t);
+            }
+        }
+
+        var figure = new SceneObject("Figure");
+        figure.Transform.SetParent(owner.Transform, false);
+        var renderer = figure.AddComponent<SkinnedMeshRenderer>();
+        renderer.SharedMesh = new Mesh(owner.Name + " Skin")
+        {
+            Vertices = [.. vertices],
+            Normals = [.. normals],
+            UV = [.. uv],
+            Triangles = [.. triangles],
+            BoneIndices = [.. bones],
+            BindPoses = bindPoses,
+        };
+        renderer.Bones = boneTransforms;
+        renderer.RootBone = boneTransforms[0];
+        renderer.SharedMaterial = material;
+        return renderer;
+    }
+
+    private static (Mesh Mesh, Vector3 Size) Piece(SceneObject limb)
+    {
+        if (limb.GetComponent<BoxCollider>() is { } box)
+        {
+            return (Cube, box.Size * 1.1f);
+        }
+
+        if (limb.GetComponent<SphereCollider>() is { } sphere)
+        {
+            return (Sphere, new Vector3(sphere.Radius * 2.6f));
+        }
+
+        var capsule = limb.GetComponent<CapsuleCollider>()!;
+        float r = capsule.Radius * 2.3f;
+        return (Cylinder, new Vector3(r, (capsule.Height / 2f) + (capsule.Radius * 0.5f), r));
+    }
+}
