@@ -34,7 +34,20 @@ public sealed partial class AutoPlayer : IInputSource
 
         state.PointerPosition = _pointer;
         state.SetPrimary(_down);
+        if (!ReferenceEquals(Activity, _loggedActivity))
+        {
+            _loggedActivity = Activity;
+            if (LogActivity)
+            {
+                Engine.Diagnostics.Log.Info("[AutoPlayer::Poll] frame " + Time.FrameCount + ": " + Activity);
+            }
+        }
     }
+
+    private string? _loggedActivity;
+
+    /// <summary>Write a log line whenever the autoplayer turns to something else.</summary>
+    public bool LogActivity { get; set; }
 
     private void Decide(InputState state)
     {
