@@ -50,6 +50,7 @@ public static class AppCommandLine
         var hapticDebug = new Option<bool>("--haptic-debug") { Description = "Show each vibration as a coloured square along the top of the window." };
         var scene = new Option<string>("--scene") { Description = "Scene to start on: Main (the game, default), Sandbox or Joystick (engine and control test scenes).", DefaultValueFactory = _ => MainScene.Name };
         var level = new Option<string?>("--level") { Description = "Play the level file FILE on its own (for level authors); a refused file is shown in the window and logged." };
+        var lang = new Option<PhoneLocale?>("--lang") { Description = "Language of the simulated phone (de, fr-CA, ...), in place of the system's; the menus follow it.", CustomParser = result => PhoneLocale.TryParse(result.Tokens.Count == 1 ? result.Tokens[0].Value : null, out var locale) ? locale : Fail(result) };
 
         var record = new Option<string?>("--record") { Description = "Record the run (seed, frame times, every frame's input, the levels and build it was played with) into FILE." };
         record.Validators.Add(result =>
@@ -78,7 +79,7 @@ public static class AppCommandLine
             },
         };
 
-        var root = new RootCommand("Vorn: the game and its engine.") { headless, frames, dataDir, stats, screenshot, emptyFrame, seed, logLevel, debug, hapticDebug, scene, level, record, replay, bot, levels };
+        var root = new RootCommand("Vorn: the game and its engine.") { headless, frames, dataDir, stats, screenshot, emptyFrame, seed, logLevel, debug, hapticDebug, scene, level, lang, record, replay, bot, levels };
         root.Validators.Add(result =>
         {
             if (result.GetValue(replay) is not null && result.GetValue(record) is not null)
@@ -116,6 +117,7 @@ public static class AppCommandLine
             Replay = parse.GetValue(replay),
             Bot = parse.GetValue(bot),
             Levels = parse.GetValue(levels),
+            Lang = parse.GetValue(lang),
         }));
         return root;
     }
@@ -133,6 +135,12 @@ public static class AppCommandLine
             return (a, b);
         }
 
+        return null;
+    }
+
+    private static PhoneLocale? Fail(System.CommandLine.Parsing.ArgumentResult result)
+    {
+        result.AddError(PhoneLocale.Error);
         return null;
     }
 

@@ -67,6 +67,11 @@ public static class AppHost
     private static int Run(AppOptions options, ReplayRecording? replay, string? dataFolder)
     {
         using var runtime = new Runtime(new RuntimeOptions { DataFolder = dataFolder, RandomSeed = options.Seed });
+        if (options.Lang is { } lang)
+        {
+            runtime.JavaBridge.SetDefaultLocale(lang.Language, lang.Country);
+        }
+
         var logPath = Path.Combine(DataFolder.PersistentDataPath, "logs", "vorn.log");
         using var fileLog = FileLogSink.TryOpen(logPath, out var logError);
         if (fileLog is null)

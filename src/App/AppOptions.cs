@@ -47,4 +47,7 @@ public sealed record AppOptions
 
     /// <summary>The autoplayer's level numbers, first and last, or null to play on from the save without end.</summary>
     public (int First, int Last)? Levels { get; init; }
+
+    /// <summary>The simulated phone's language, set before start-up; null keeps the system's.</summary>
+    public PhoneLocale? Lang { get; init; }
 }

@@ -40,4 +40,21 @@ public sealed class CommandLineTests
         Assert.Equal(int.MaxValue, seen!.Frames);
         Assert.Equal(folder, seen.DataDir);
     }
+
+    [Fact]
+    public void The_plain_command_plays_the_game_and_the_level_and_debug_options_reach_it()
+    {
+        AppOptions? plain = null;
+        Assert.Equal(0, AppCommandLine.Build(o => { plain = o; return 0; }).Parse([]).Invoke());
+        Assert.Equal(MainScene.Name, plain!.Scene);
+        Assert.Null(plain.Level);
+        Assert.False(plain.Debug);
+
+        AppOptions? seen = null;
+        Assert.Equal(0, AppCommandLine.Build(o => { seen = o; return 0; }).Parse(["--level", "mine.json", "--debug", "--scene", "Sandbox"]).Invoke());
+        Assert.Equal("mine.json", seen!.Level);
+        Assert.True(seen.Debug);
+        Assert.Equal(Engine.Diagnostics.LogLevel.Verbose, seen.LogLevel);
+        Assert.Equal("Sandbox", seen.Scene);
+    }
 }

@@ -295,6 +295,9 @@ public sealed partial class Runtime
 
                 c.IsDestroyed = true;
 
+                // Its disable and destroy hooks could still start routines (it read as active then).
+                c.StopAllRoutines();
+
                 // A destroy hook that removed components of this object shifted the list: scan it
                 // again from the start (the ones done are marked destroyed and passed over).
                 if (i >= components.Count || components[i] != c)
@@ -324,6 +327,7 @@ public sealed partial class Runtime
         }
 
         component.IsDestroyed = true;
+        component.StopAllRoutines();
         component.SceneObject.RemoveComponent(component);
         _pendingAwake.Remove(component);
     }

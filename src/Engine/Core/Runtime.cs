@@ -172,16 +172,27 @@ public sealed partial class Runtime : IDisposable
 
         IsQuitting = true;
         QuitRequested = true;
-        Broadcast(Hook.OnApplicationQuit, false);
-        Preferences.Save();
-        Log.Flush();
+
+        // The quit hooks and the preferences saved here are this runtime's, whichever is current.
+        var previous = CurrentRuntime.Value;
+        CurrentRuntime.Value = this;
+        try
+        {
+            Broadcast(Hook.OnApplicationQuit, false);
+            Preferences.Save();
+            Log.Flush();
+        }
+        finally
+        {
+            CurrentRuntime.Value = previous;
+        }
     }
 
-    public void NotifyFocus(bool hasFocus) => Broadcast(Hook.OnApplicationFocus, hasFocus);
+    public void NotifyFocus(bool hasFocus) => BroadcastAsCurrent(Hook.OnApplicationFocus, hasFocus);
 
-    public void NotifyPause(bool paused) => Broadcast(Hook.OnApplicationPause, paused);
+    public void NotifyPause(bool paused) => BroadcastAsCurrent(Hook.OnApplicationPause, paused);
 
-    /// <summary>Destroys every scene without quit hooks; the runtime stops being current.</summary>
+    /// <summary>Destroys every scene without quit hooks; the runtime stops being current (another one current in this flow stays so).</summary>
     public void Dispose()
     {
         if (_disposed)
@@ -189,6 +200,7 @@ public sealed partial class Runtime : IDisposable
             return;
         }
 
+        var previous = CurrentRuntime.Value;
         CurrentRuntime.Value = this;
         Scenes.UnloadAll();
         Scenes.UnloadPersistent();
@@ -201,7 +213,9 @@ public sealed partial class Runtime : IDisposable
         }
 
         _disposed = true;
-        CurrentRuntime.Value = null;
+
+        // Another runtime that was current in this flow stays current.
+        CurrentRuntime.Value = previous == this ? null : previous;
     }
 
     private void RunFixedSteps()
@@ -211,6 +225,10 @@ public sealed partial class Runtime : IDisposable
         {
             Clock.BeginFixedStep();
             RunHookPass(_fixedUpdate, Hook.FixedUpdate);
+
+            // What FixedUpdate or the last step's callbacks made starts before this step can report
+            // a contact to it (several steps run in one frame after a long one).
+            RunPendingStarts();
             Physics?.Step(Clock.FixedDeltaTime);
             Clock.EndFixedStep();
         }
@@ -250,6 +268,20 @@ public sealed partial class Runtime : IDisposable
         finally
         {
             list.EndPass();
+        }
+    }
+
+    private void BroadcastAsCurrent(Hook hook, bool value)
+    {
+        var previous = CurrentRuntime.Value;
+        CurrentRuntime.Value = this;
+        try
+        {
+            Broadcast(hook, value);
+        }
+        finally
+        {
+            CurrentRuntime.Value = previous;
         }
     }
 

@@ -90,7 +90,10 @@ public sealed class MeshCollider : Collider
             return;
         }
 
-        _onlyCornersMoved = _vertices.Length == vertices.Length && _indices.AsSpan().SequenceEqual(indices);
+        // New triangles assigned since the last build still need that rebuild, even when this
+        // assignment only moves their corners.
+        bool rebuildPending = ShapeDirty && !_onlyCornersMoved;
+        _onlyCornersMoved = !rebuildPending && _vertices.Length == vertices.Length && _indices.AsSpan().SequenceEqual(indices);
         if (_vertices.Length != vertices.Length)
         {
             _vertices = new Vector3[vertices.Length];

@@ -78,7 +78,9 @@ public sealed partial class PhysicsWorld
             if (!rescaled && c is MeshCollider mesh && mesh.TryMoveTrianglesInPlace(ToBody(c, record)))
             {
                 // Same triangles, new corners: only the boxes the broad phase keeps need refreshing.
+                // The step must still run, or a pose moved onto resting bodies is never tested.
                 c.ShapeDirty = false;
+                _mustStep = true;
                 for (int s = 0; s < c.Shapes.Count; s++)
                 {
                     var shape = c.Shapes[s];

@@ -38,5 +38,5 @@ public sealed class SceneLoadOperation
 
     internal int FramesLoaded { get; set; }
 
-    internal void RaiseCompleted() => Completed?.Invoke(this);
+    internal void RaiseCompleted() => SceneListeners.Raise(Completed, this, SceneName);
 }

@@ -104,10 +104,10 @@ public sealed partial class SceneService
 
         if (becomesActive && _active == scene && previousActive != scene)
         {
-            ActiveSceneChanged?.Invoke(previousActive, scene);
+            SceneListeners.Raise(ActiveSceneChanged, previousActive, scene);
         }
 
-        SceneLoaded?.Invoke(scene, mode);
+        SceneListeners.Raise(SceneLoaded, scene, mode);
         return scene;
     }
 
@@ -187,7 +187,7 @@ public sealed partial class SceneService
 
         var previous = _active;
         _active = scene;
-        ActiveSceneChanged?.Invoke(previous, scene);
+        SceneListeners.Raise(ActiveSceneChanged, previous, scene);
         return true;
     }
 
@@ -243,7 +243,17 @@ public sealed partial class SceneService
         }
 
         _pendingLoads.RemoveAt(0);
-        load.Scene = LoadScene(load.SceneName, load.Mode);
+        try
+        {
+            load.Scene = LoadScene(load.SceneName, load.Mode);
+        }
+        catch (Exception e)
+        {
+            // A builder that throws leaves what it made so far; the frame loop must not end with it.
+            Log.Error($"[SceneService::LoadSceneAsync] Building scene '{load.SceneName}' failed: {e}");
+            load.Scene = GetSceneByName(load.SceneName);
+        }
+
         load.Progress = 1f;
         load.IsDone = true;
         load.RaiseCompleted();
@@ -309,10 +319,10 @@ public sealed partial class SceneService
             _active = _loaded.Count > 0 ? _loaded[^1] : null;
             if (_active is not null && !_quietActiveChanges)
             {
-                ActiveSceneChanged?.Invoke(scene, _active);
+                SceneListeners.Raise(ActiveSceneChanged, scene, _active);
             }
         }
 
-        SceneUnloaded?.Invoke(scene);
+        SceneListeners.Raise(SceneUnloaded, scene);
     }
 }

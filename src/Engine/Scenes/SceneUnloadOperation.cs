@@ -13,5 +13,5 @@ public sealed class SceneUnloadOperation
 
     public event Action<SceneUnloadOperation>? Completed;
 
-    internal void RaiseCompleted() => Completed?.Invoke(this);
+    internal void RaiseCompleted() => SceneListeners.Raise(Completed, this, Scene.Name);
 }

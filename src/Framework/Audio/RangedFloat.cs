@@ -2,7 +2,7 @@ using Engine.Platform;
 
 namespace Vorn.Audio;
 
-/// <summary>A float range; <see cref="random"/> draws uniformly from it with the engine's seeded random source.</summary>
+/// <summary>A float range; <see cref="random"/> draws uniformly from it, both bounds included, with the engine's seeded random source.</summary>
 public struct RangedFloat
 {
     public float minValue;
@@ -15,7 +15,7 @@ public struct RangedFloat
     }
 
     /// <summary>A uniformly random value in [minValue, maxValue].</summary>
-    public readonly float random => SeededRandom.Range(minValue, maxValue);
+    public readonly float random => SeededRandom.RangeInclusive(minValue, maxValue);
 
     public static implicit operator RangedFloat(float value) => new(value, value);
 

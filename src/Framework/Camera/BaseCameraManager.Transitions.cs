@@ -10,6 +10,45 @@ public abstract partial class BaseCameraManager<T>
     // Finished blends are kept for the next switch, so switching cameras does not allocate.
     private readonly Stack<CustomTransition> _spareTransitions = new();
 
+    // Blends ended early by an instant switch, waiting to hear that they ended.
+    private readonly List<CustomTransition> _cutTransitions = [];
+
+    // An instant switch wins over blends still waiting or playing: left alone they would go on
+    // rendering through the transition camera and, when they end, switch their own destination
+    // on beside the camera that was asked for.
+    private void cutTransitions()
+    {
+        if (_customTransitionOperations.Count == 0)
+        {
+            return;
+        }
+
+        if (_transitionCamera is not null && IsAlive(_transitionCamera))
+        {
+            _transitionCamera.disableCamera();
+        }
+
+        _busy = false;
+        _transition = null;
+        _cutTransitions.AddRange(_customTransitionOperations);
+        _customTransitionOperations.Clear();
+    }
+
+    // Taken from the front one at a time, so a callback that switches again cannot hear twice.
+    private void reportCutTransitions()
+    {
+        while (_cutTransitions.Count > 0)
+        {
+            var t = _cutTransitions[0];
+            _cutTransitions.RemoveAt(0);
+            var callback = t.onCompleteCallback;
+            var arrived = t.to;
+            t.initialize(this, null!, null!, null!, 0f, Ease.Linear, null);
+            _spareTransitions.Push(t);
+            callback?.Invoke(arrived);
+        }
+    }
+
     private void dynamicTransition(BaseCamera<T> from, BaseCamera<T> to, float duration = 1f, Ease ease = Ease.Linear, Action<BaseCamera<T>>? onCallback = null)
     {
         // Without a camera to carry the blend there is nothing to render it with: switch at once.

@@ -88,10 +88,12 @@ public abstract partial class BaseCameraManager<T> : BaseSingleton<BaseCameraMan
         // A caller waiting for its camera hears back on every path, not only after a blend.
         if (duration <= 0f)
         {
+            cutTransitions();
             from.disableCamera();
             to.enableCamera();
             _currentCamera = to;
             onCallback?.Invoke(to);
+            reportCutTransitions();
             return;
         }
 

@@ -129,7 +129,12 @@ public abstract partial class BaseUIManager<T>
 
         panel.Transform.LocalMoveYTo(panel.Size.Y, time).SetEase(Ease.InBack).OnComplete(() =>
         {
-            removed.deactivate();
+            // Presented again while it was moving out: it is on screen and stays on.
+            if (!ReferenceEquals(_currentPresentation?.canvas, removed.canvas))
+            {
+                removed.deactivate();
+            }
+
             onComplete?.Invoke();
         });
     }

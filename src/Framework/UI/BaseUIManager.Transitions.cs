@@ -91,11 +91,20 @@ public abstract partial class BaseUIManager<T>
     private static CanvasGroup groupOf(RectTransform panel) =>
         panel.GetComponent<CanvasGroup>() ?? panel.SceneObject.AddComponent<CanvasGroup>();
 
-    private static void completeTransition(UIBaseMenuCanvas<T>? currentCanvas, UIBaseMenuCanvas<T> targetCanvas, CanvasPresentation? presentation, Action? onComplete)
+    private void completeTransition(UIBaseMenuCanvas<T>? currentCanvas, UIBaseMenuCanvas<T> targetCanvas, CanvasPresentation? presentation, Action? onComplete)
     {
         targetCanvas.menuDidAppear();
         currentCanvas?.menuDidDisappear();
-        presentation?.deactivate();
+        // A menu that a later operation brought back (back pressed before the push ended) is on
+        // screen again and must stay on; a menu that arrives and leaves in this same change goes off.
+        if (presentation is not null && !isBackOnScreen(presentation.canvas, targetCanvas))
+        {
+            presentation.deactivate();
+        }
+
         onComplete?.Invoke();
     }
+
+    private bool isBackOnScreen(UIBaseMenuCanvas<T> canvas, UIBaseMenuCanvas<T> arriving) =>
+        !ReferenceEquals(canvas, arriving) && ReferenceEquals(_currentPresentation?.canvas, canvas);
 }

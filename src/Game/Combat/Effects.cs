@@ -25,8 +25,20 @@ public static class Effects
             return null;
         }
 
-        var effect = template.Instantiate();
-        effect.Transform.Position = position;
+        // Placed before it wakes: a burst is emitted where the effect stands when it starts.
+        var runtime = Runtime.Current;
+        runtime.BeginConstruction();
+        SceneObject effect;
+        try
+        {
+            effect = template.Instantiate();
+            effect.Transform.Position = position;
+        }
+        finally
+        {
+            runtime.EndConstruction();
+        }
+
         EngineObject.Destroy(effect, lifetime);
         return effect;
     }

@@ -118,6 +118,10 @@ public class RobotBossController : Component
         {
             playerController?.platformController?.enemy.Remove(root);
         }
+
+        // Nothing else asks the character to move on after a boss dies: without this, a boss
+        // that is its platform's last enemy would leave the player standing there for good.
+        playerController?.PlayerMoveEndPos();
     }
 
     private bool IsLegMuscle(Muscle m, out bool isLeft) => LegJoints.IsLegMuscle(m, leftLeg, rightLeg, out isLeft);

@@ -17,7 +17,7 @@ public static class EnemyBuilder
     private static readonly Mesh Sphere = PrimitiveMeshes.Sphere(16, 10);
     private static readonly Mesh Cylinder = PrimitiveMeshes.Cylinder(12);
 
-    /// <summary>Where the lane targets stand relative to the character, as x offsets.</summary>
+    /// <summary>How far to either side of the landing point the side lanes run: outside the resting hands, so reaching them takes a swipe.</summary>
     public const float LaneOffset = 2.4f;
 
     public static EnemyController Build(Transform platform, EnemyData data, int index)
@@ -67,22 +67,11 @@ public static class EnemyBuilder
         return controller;
     }
 
-    /// <summary>Gives the enemies their lane targets (beside the character) and the throwers their target (the hands).</summary>
+    /// <summary>Gives the throwers their target: the character's hands.</summary>
     public static void Wire(List<EnemyController> enemies, PlayerController player)
     {
-        if (enemies.Count == 0)
-        {
-            return;
-        }
-
-        var right = Figures.Pivot(player.Transform, "Lane Right", new Vector3(LaneOffset, 0f, 0f));
-        var left = Figures.Pivot(player.Transform, "Lane Left", new Vector3(-LaneOffset, 0f, 0f));
-        var middle = Figures.Pivot(player.Transform, "Lane Middle", Vector3.Zero);
         foreach (var enemy in enemies)
         {
-            enemy.rightTarget = right;
-            enemy.leftTarget = left;
-            enemy.middleTarget = middle;
             if (enemy.GetComponent<StandingThrowEnemy>() is { } thrower)
             {
                 thrower.player = player.hands?.SceneObject ?? player.SceneObject;

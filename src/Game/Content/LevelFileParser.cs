@@ -24,7 +24,7 @@ public static class LevelFileParser
     };
 
     private static readonly string[] RootFields = ["name", "player", "platforms"];
-    private static readonly string[] PlatformFields = ["position", "size", "startPos", "endPos", "levelEnd", "finishCharacter", "enemies"];
+    private static readonly string[] PlatformFields = ["position", "size", "startPos", "endPos", "levelEnd", "finishCharacter", "enemies", .. HazardFileParser.Fields];
     private static readonly string[] EnemyFields = ["type", "position", "lane", "speed"];
 
     /// <exception cref="LevelFileError">The text is not a valid level.</exception>
@@ -106,6 +106,7 @@ public static class LevelFileParser
             LevelEnd = finish,
             FinishCharacter = finishCharacter,
             Enemies = enemies,
+            Hazards = HazardFileParser.Read(c, e, path, size, enemies.Count),
         };
     }
 

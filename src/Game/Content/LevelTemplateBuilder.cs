@@ -38,6 +38,7 @@ public static class LevelTemplateBuilder
         }
 
         EnemyBuilder.Wire(enemies, player);
+        HazardBuilder.Wire(root, player);
 
         return root;
     }
@@ -72,8 +73,8 @@ public static class LevelTemplateBuilder
 
         // The lanes end where the character stands after landing: one unit past the point, to its sides and in front.
         var landing = data.StartPos + new Vector3(0f, 0f, 1.5f);
-        var right = Figures.Pivot(platformObject.Transform, "Right Lane", landing + new Vector3(0.8f, 0f, 0f));
-        var left = Figures.Pivot(platformObject.Transform, "Left Lane", landing + new Vector3(-0.8f, 0f, 0f));
+        var right = Figures.Pivot(platformObject.Transform, "Right Lane", landing + new Vector3(EnemyBuilder.LaneOffset, 0f, 0f));
+        var left = Figures.Pivot(platformObject.Transform, "Left Lane", landing + new Vector3(-EnemyBuilder.LaneOffset, 0f, 0f));
         var middle = Figures.Pivot(platformObject.Transform, "Middle Lane", landing);
         for (int i = 0; i < data.Enemies.Count; i++)
         {
@@ -83,6 +84,8 @@ public static class LevelTemplateBuilder
             enemy.middleTarget = middle;
             enemies.Add(enemy);
         }
+
+        HazardBuilder.Build(platformObject.Transform, data.Hazards, enemies.GetRange(enemies.Count - data.Enemies.Count, data.Enemies.Count));
     }
 
     private static Transform Point(Transform platform, string layerName, Vector3 position)

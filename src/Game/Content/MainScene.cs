@@ -36,6 +36,7 @@ public static partial class MainScene
         var settings = RenderSettings.Current;
         settings.AmbientLight = new Color(0.42f, 0.42f, 0.5f);
 
+        CombatLayers.Apply();
         new SceneObject("Dispatcher").AddComponent<Dispatcher>();
         new SceneObject("ApplicationInitializer").AddComponent<GameInitializer>().Author(dataSO);
 
@@ -70,6 +71,7 @@ public static partial class MainScene
         // A plain object: the menus under it keep their own sorting orders.
         var ui = new SceneObject("UI") { Tag = UIParentTag };
         var screens = BuildInterface(ui.Transform, dataSO, content);
+        GameTexts.Localize(ui.Transform);
         game.Author(dataSO, screens.UIManager, cameraManager, levelManager, levelGenerator);
     }
 
@@ -100,6 +102,7 @@ public static partial class MainScene
 
         new SceneObject("HapticManager").AddComponent<HapticManager>();
         new SceneObject("AudioPlayer").AddComponent<AudioPlayer>();
+        GameAudio.Build();
         var mixer = new AudioMixer("Game Mixer");
         mixer.ExposeVolume(AudioManager.ExposedVolumeParam, mixer.Master);
         var audio = new SceneObject("AudioManager");

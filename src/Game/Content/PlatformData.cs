@@ -19,4 +19,7 @@ public sealed class PlatformData
     public bool FinishCharacter { get; init; }
 
     public required IReadOnlyList<EnemyData> Enemies { get; init; }
+
+    /// <summary>Bombs, glass, breakables and the boss on this platform.</summary>
+    public PlatformHazards Hazards { get; init; } = PlatformHazards.None;
 }

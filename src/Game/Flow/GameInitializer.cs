@@ -2,7 +2,8 @@ using Vorn.Audio;
 using Vorn.Haptics;
 
 /// <summary>
-/// The game's start-up object: its configuration hook hands the save record's sound and haptic
+/// The game's start-up object: its language hook picks the translation table for the phone's
+/// language, and its configuration hook hands the save record's sound and haptic
 /// switches to the audio manager and the haptic manager, so a player's settings hold from the
 /// first frame.
 /// </summary>
@@ -12,6 +13,8 @@ public sealed class GameInitializer : ApplicationInitializer
 
     /// <summary>Scene authoring: the save record whose switches are applied.</summary>
     public void Author(DataSO dataSO) => _dataSO = dataSO;
+
+    protected override void setLanguage() => GameTexts.SetLanguage();
 
     protected override void setConfigData()
     {

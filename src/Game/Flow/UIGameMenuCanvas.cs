@@ -86,7 +86,7 @@ public class UIGameMenuCanvas : UIBaseMenuCanvas<UIMenuType>
         _levelManager = LevelManager.instance;
         if (_levelText is not null && _levelManager is not null)
         {
-            _levelText.Text = "Level " + _levelManager.level.ToString(CultureInfo.InvariantCulture);
+            _levelText.Text = GameTexts.LevelLabel(_levelManager.level);
         }
 
         hideImages();

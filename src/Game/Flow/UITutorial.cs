@@ -100,11 +100,18 @@ public class UITutorial : Component
         this.dispatchEvent(new Event<object>(Events.LEVEL_STARTED, this));
     }
 
+    // Each load shows the prompt again: left at the alpha of the last level's fade, "Tap to
+    // start" would be invisible from the second level on while the game still waits for the tap.
     private void ShowAgain(object sender, Event<object> e)
     {
         _busy = false;
         _isAvailable = true;
         _touched = false;
+        if (_canvasGroup is not null)
+        {
+            Tween.Kill(_canvasGroup);
+            _canvasGroup.Alpha = 1f;
+        }
     }
 
     private void reset()

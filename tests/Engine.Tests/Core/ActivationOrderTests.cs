@@ -84,4 +84,48 @@ public sealed class ActivationOrderTests : IDisposable
         Assert.Equal(["zone.Start", "body.Start"], _journal.Take(2));
         Assert.Contains("zone.OnTriggerEnter", _journal);
     }
+
+    private sealed class SpawnsInFixedStep : Component
+    {
+        public List<string> Journal = null!;
+        private bool _done;
+
+        protected override void FixedUpdate()
+        {
+            if (_done)
+            {
+                return;
+            }
+
+            // A zone and a body made on the spot, overlapping: the step right after this pass sees them.
+            _done = true;
+            foreach (var name in new[] { "zone", "body" })
+            {
+                var obj = new SceneObject(name);
+                obj.AddComponent<BoxCollider>().IsTrigger = name == "zone";
+                if (name == "body")
+                {
+                    obj.AddComponent<Rigidbody>().UseGravity = false;
+                }
+
+                obj.AddComponent<StartsThenTouches>().Journal = Journal;
+            }
+        }
+    }
+
+    [Fact]
+    public void Objects_made_during_a_fixed_step_start_before_their_first_contact()
+    {
+        // Five steps in one frame: what the first step makes meets the physics in that same frame.
+        _world.Runner.FrameDelta = 0.1f;
+        var spawner = new SceneObject("spawner").AddComponent<SpawnsInFixedStep>();
+        spawner.Journal = _journal;
+        _world.Step(2);
+
+        int firstContact = _journal.IndexOf("zone.OnTriggerEnter");
+        Assert.True(firstContact >= 0, "no trigger entry was delivered: " + string.Join(", ", _journal));
+        Assert.True(
+            _journal.IndexOf("zone.Start") is >= 0 and var start && start < firstContact,
+            "a contact reached a component before its Start: " + string.Join(", ", _journal));
+    }
 }

@@ -76,6 +76,26 @@ public sealed class RuntimeIsolationTests
         Assert.Throws<ObjectDisposedException>(world.Runtime.MakeCurrent);
     }
 
+    [Fact]
+    public void Quitting_or_disposing_a_runtime_that_is_not_current_acts_on_that_runtime_and_leaves_the_other_current()
+    {
+        using var a = new TestWorld();
+        using var b = new TestWorld();
+        a.Runtime.MakeCurrent();
+        Preferences.SetInt("volume", 1);
+        b.Runtime.MakeCurrent();
+        Preferences.SetInt("volume", 2);
+
+        a.Runtime.Quit();
+
+        Assert.Contains("\"volume\":1", File.ReadAllText(Path.Combine(a.DataFolder, "preferences.json")));
+        Assert.False(File.Exists(Path.Combine(b.DataFolder, "preferences.json")), "the current runtime's preferences were saved by the other one's quit");
+        Assert.Same(b.Runtime, Runtime.Current);
+
+        a.Runtime.Dispose();
+        Assert.Same(b.Runtime, Runtime.Current);
+    }
+
     private static float[] Draw(int count)
     {
         var values = new float[count];

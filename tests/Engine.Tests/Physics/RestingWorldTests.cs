@@ -39,4 +39,30 @@ public sealed class RestingWorldTests
         Assert.Equal(1, zoneEvents.Count("trigger-enter:Dropped"));
         Assert.Equal(0, zoneEvents.Count("trigger-exit:Mover"));
     }
+
+    [Fact]
+    public void A_mesh_re_baked_onto_a_resting_kinematic_body_while_all_sleep_reports_the_touch()
+    {
+        using var world = NewWorld();
+        var hand = Ball("Hand", new Vector3(0f, 0f, -1f), radius: 0.3f, kinematic: true);
+        var handEvents = hand.SceneObject.Recorder<ContactRecorder>();
+        var quad = SceneObject.CreatePrimitive(Engine.Rendering.PrimitiveType.Quad, "Sheet");
+        var sheet = quad.GetComponent<MeshCollider>()!;
+        sheet.IsTrigger = true;
+        Assert.True(world.Runner.StepUntil(() => hand.IsSleeping, 600), "the still hand should have fallen asleep");
+        world.Step(3);
+        Assert.Empty(handEvents.Events);
+
+        // Same triangles, corners moved onto the hand: the shapes move in place, nothing else changes.
+        var mesh = quad.GetComponent<Engine.Rendering.MeshFilter>()!.Mesh!;
+        for (int i = 0; i < mesh.Vertices.Length; i++)
+        {
+            mesh.Vertices[i].Z = -1f;
+        }
+
+        sheet.SharedMesh = mesh;
+        world.Step(3);
+
+        Assert.Equal(["trigger-enter:Sheet"], handEvents.Events);
+    }
 }

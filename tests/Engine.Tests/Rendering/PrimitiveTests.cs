@@ -129,4 +129,23 @@ public sealed class PrimitiveTests
         Assert.InRange(hit.Distance, 4.5f, 4.56f);
         Assert.Contains(world.Log.Entries, e => e.Message == "[MeshCollider::BuildShapes] Flat: the convex mesh encloses no volume; it collides with nothing.");
     }
+
+    [Fact]
+    public void New_triangles_then_moved_corners_before_a_step_build_the_new_triangles()
+    {
+        using var world = new TestWorld();
+        var sheet = new SceneObject("Sheet").AddComponent<MeshCollider>();
+        Vector3[] Corners(float z) => [new(-0.5f, -0.5f, z), new(0.5f, -0.5f, z), new(0.5f, 0.5f, z), new(-0.5f, 0.5f, z)];
+        sheet.SetMesh(Corners(0f), [0, 1, 2, 0, 2, 3]);
+        world.Step(3);
+
+        // The lower-right half only, then the same half moved: both before the physics sees either.
+        sheet.SetMesh(Corners(0f), [0, 1, 2, 0, 1, 2]);
+        sheet.SetMesh(Corners(1f), [0, 1, 2, 0, 1, 2]);
+        world.Step(3);
+
+        Assert.True(PhysicsApi.Raycast(new Vector3(0.25f, -0.25f, -5f), Vector3.UnitZ, out var hit, 20f));
+        Assert.Equal(6f, hit.Distance, 3);
+        Assert.False(PhysicsApi.Raycast(new Vector3(-0.25f, 0.25f, -5f), Vector3.UnitZ, 20f), "the removed upper-left triangle still collides");
+    }
 }

@@ -72,4 +72,35 @@ public sealed class SceneNotificationTests : IDisposable
         Assert.Null(Scenes.GetSceneByName("Overlay"));
         Assert.Contains("[SceneService::UnloadSceneAsync] Scene 'Overlay' was still loading; its load is cancelled.", _world.Log.Messages);
     }
+
+    [Fact]
+    public void Throwing_scene_listeners_are_logged_and_the_frame_goes_on()
+    {
+        Scenes.Register("Level", _ => new SceneObject("x"));
+        Scenes.SceneLoaded += (_, _) => throw new InvalidOperationException("loaded listener");
+        Scenes.SceneUnloaded += _ => throw new InvalidOperationException("unloaded listener");
+        var load = Scenes.LoadSceneAsync("Level", LoadSceneMode.Additive);
+        load.Completed += _ => throw new InvalidOperationException("load completed");
+
+        _world.Step(6);
+        Assert.True(load.IsDone);
+        Assert.Same(Scenes.GetSceneByName("Level"), load.Scene);
+
+        var unload = Scenes.UnloadSceneAsync(load.Scene!)!;
+        unload.Completed += _ => throw new InvalidOperationException("unload completed");
+        _world.Step(2);
+
+        Assert.True(unload.IsDone);
+        Assert.Null(Scenes.GetSceneByName("Level"));
+        foreach (var listener in new[] { "loaded listener", "load completed", "unloaded listener", "unload completed" })
+        {
+            Assert.Contains(_world.Log.Entries, e => e.Level == Diagnostics.LogLevel.Error && e.Message.Contains("'Level'") && e.Message.Contains(listener));
+        }
+
+        Scenes.Register("Broken", _ => throw new FormatException("bad level"));
+        var broken = Scenes.LoadSceneAsync("Broken", LoadSceneMode.Additive);
+        _world.Step(6);
+        Assert.True(broken.IsDone);
+        Assert.Contains(_world.Log.Entries, e => e.Message.StartsWith("[SceneService::LoadSceneAsync] Building scene 'Broken' failed: System.FormatException: bad level", StringComparison.Ordinal));
+    }
 }

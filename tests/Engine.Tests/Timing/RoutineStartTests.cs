@@ -98,4 +98,55 @@ public sealed class RoutineStartTests : IDisposable
         Assert.False(routine.IsRunning);
         Assert.Contains($"[Starter::StartRoutine] Routine not started on '{(state == "destroyed" ? "(destroyed)" : "host")}': {reason}.", _world.Log.Messages);
     }
+
+    private sealed class StartsWhileGoing : Component
+    {
+        public string Hook = "";
+        public int Ticks;
+
+        private IEnumerator Tick()
+        {
+            while (true)
+            {
+                Ticks++;
+                yield return null;
+            }
+        }
+
+        protected override void OnDisable()
+        {
+            if (Hook == nameof(OnDisable))
+            {
+                StartRoutine(Tick());
+            }
+        }
+
+        protected override void OnDestroy()
+        {
+            if (Hook == nameof(OnDestroy))
+            {
+                StartRoutine(Tick());
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("OnDisable", false)]
+    [InlineData("OnDestroy", false)]
+    [InlineData("OnDisable", true)]
+    [InlineData("OnDestroy", true)]
+    public void A_routine_started_while_its_object_is_destroyed_does_not_outlive_it(string hook, bool wholeObject)
+    {
+        var obj = new SceneObject("host");
+        var going = obj.AddComponent<StartsWhileGoing>();
+        going.Hook = hook;
+        _world.Step();
+
+        EngineObject.Destroy(wholeObject ? obj : going);
+        _world.Step(4);
+
+        // Its first step may run inside the hook; nothing after the destruction.
+        Assert.InRange(going.Ticks, 0, 1);
+        Assert.Equal(0, _world.Runtime.Routines.Count);
+    }
 }

@@ -145,6 +145,26 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_random_pitch_can_land_on_either_bound_of_its_range()
+    {
+        // Two neighbouring floats: a range open at the top could only ever give the lower one.
+        float low = 1.5f;
+        float high = MathF.BitIncrement(low);
+        var asset = Asset(seconds: 1f);
+        asset.UsePitch = true;
+        asset.RandomPitch = true;
+        asset.PitchRange = new RangedFloat(low, high);
+        var seen = new HashSet<float>();
+        for (int i = 0; i < 64; i++)
+        {
+            _manager.play(asset);
+            seen.Add(asset.source!.Pitch);
+        }
+
+        Assert.Equal([low, high], seen.Order());
+    }
+
+    [Fact]
     public void A_stepped_pitch_without_steps_stays_on_the_low_bound()
     {
         var asset = Asset(seconds: 1f);

@@ -164,6 +164,27 @@ public sealed class CameraManagerTests
     }
 
     [Fact]
+    public void An_instant_switch_during_a_blend_cuts_to_its_camera_and_ends_the_blend()
+    {
+        using var f = new CameraFixture();
+        var calls = new List<string>();
+        f.Manager.switchCamera(TestCam.Side, 1f, Ease.Linear, c => calls.Add("blend " + c.Name));
+        f.Manager.switchCamera(TestCam.Main, 1f, Ease.Linear, c => calls.Add("blend " + c.Name));
+        f.World.Runner.StepSeconds(0.2f);
+
+        f.Manager.switchCamera(TestCam.Top, 0f, Ease.Linear, c => calls.Add("cut " + c.Name));
+
+        string[] renders = ["Top"];
+        Assert.Equal(renders, f.Cameras.Keys.Where(f.Renders));
+        f.World.Runner.StepSeconds(3f);
+        Assert.Equal(renders, f.Cameras.Keys.Where(f.Renders));
+        Assert.Same(f["Top"], f.Manager.currentCamera);
+        Assert.Equal(0, f.Manager.queuedTransitions);
+        // The cut blends still hear that they ended, after the cut itself.
+        Assert.Equal(["cut Top", "blend Side", "blend Main"], calls);
+    }
+
+    [Fact]
     public void Without_a_transition_camera_a_blended_switch_happens_at_once_and_completes()
     {
         using var f = new CameraFixture(withTransition: false);

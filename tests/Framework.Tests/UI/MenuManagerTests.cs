@@ -82,6 +82,34 @@ public sealed class MenuManagerTests
         Assert.Equal(3, f.Manager.stackCount);
     }
 
+    [Theory]
+    [InlineData(false, BaseUIManager<TestMenu>.TransitionType.Slide)]   // back by one step
+    [InlineData(true, BaseUIManager<TestMenu>.TransitionType.Slide)]    // back to the type
+    [InlineData(false, BaseUIManager<TestMenu>.TransitionType.FadeIn)]
+    public void Going_back_before_the_push_has_finished_leaves_the_menu_below_on_screen(bool byType, BaseUIManager<TestMenu>.TransitionType transition)
+    {
+        using var f = Started(Home, Shop);
+        f.Manager.push(Shop, Time, transition);
+        f.World.Runner.StepSeconds(0.1f);
+
+        if (byType)
+        {
+            f.Manager.pop(Home, Time, transition);
+        }
+        else
+        {
+            f.Manager.pop(Time, transition);
+        }
+
+        f.World.Runner.StepSeconds(1f);
+
+        Assert.Same(f.Menus[Home], f.Manager.currentPresentation!.canvas);
+        Assert.True(f.IsOn(Home));
+        Assert.False(f.IsOn(Shop));
+        Assert.Equal(0f, f.Menus[Home].menu!.LocalPosition.X, 3);
+        Assert.Equal(1f, f.Menus[Home].menu!.GetComponent<Engine.UI.CanvasGroup>()?.Alpha ?? 1f);
+    }
+
     [Fact]
     public void Pop_to_a_type_deeper_in_the_stack_tells_every_menu_above_it_at_once()
     {
@@ -165,6 +193,23 @@ public sealed class MenuManagerTests
         Assert.False(f.IsOn(Pause));
         Assert.Equal(600f, f.Menus[Pause].menu!.AnchoredPosition.Y, 2);
         Assert.True(f.IsOn(Home));
+    }
+
+    [Fact]
+    public void A_menu_presented_again_while_its_dismissal_still_runs_stays_on_screen()
+    {
+        using var f = Started(Home, Pause);
+        f.Manager.present(Pause);
+        f.World.Runner.StepSeconds(1f);
+
+        f.Manager.dismiss(Time);
+        f.World.Runner.StepSeconds(0.1f);
+        f.Manager.present(Pause);
+        f.World.Runner.StepSeconds(1f);
+
+        Assert.Same(f.Menus[Pause], f.Manager.currentPresentation!.canvas);
+        Assert.True(f.IsOn(Pause));
+        Assert.Equal(0f, f.Menus[Pause].menu!.LocalPosition.Y, 2);
     }
 
     [Fact]

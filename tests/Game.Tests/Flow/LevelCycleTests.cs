@@ -90,4 +90,22 @@ public sealed class LevelCycleTests
         Assert.Contains(game.World.Log.Entries, e => e.Message == "[LevelManager::initialize] Level count is zero!");
         Assert.Empty(game.AnalyticsEvents);
     }
+
+    [Fact]
+    public void FocusAndPauseAreLoggedAsTheStartUpObjectSeesThem()
+    {
+        using var game = new GameWorld();
+        int Lines(string text) => game.World.Log.Entries.Count(e => e.Message == text);
+
+        game.World.Runtime.NotifyFocus(false);
+        Assert.Equal(0, Lines("[ApplicationInitializer::OnApplicationFocus]"));
+        game.World.Runtime.NotifyFocus(true);
+        Assert.Equal(1, Lines("[ApplicationInitializer::OnApplicationFocus]"));
+
+        game.World.Runtime.NotifyPause(true);
+        game.World.Runtime.NotifyPause(false);
+        Assert.Equal(1, Lines("[ApplicationInitializer::OnApplicationPause] pause: True"));
+        Assert.Equal(1, Lines("[ApplicationInitializer::OnApplicationPause] pause: False"));
+        Assert.Equal(1, Lines("[ApplicationInitializer::applicationDidStart]"));
+    }
 }

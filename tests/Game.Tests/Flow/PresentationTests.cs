@@ -82,6 +82,28 @@ public sealed class PresentationTests
     }
 
     [Fact]
+    public void EveryLevelLoadShowsTheStartPromptAgainAtFullAlpha()
+    {
+        using var game = new GameWorld();
+        var group = SceneObject.FindFirstObjectByType<UITutorial>()!.GetComponent<CanvasGroup>()!;
+
+        game.Click();
+        game.StepSeconds(1f);
+        Assert.Equal(0f, group.Alpha);
+
+        game.Game.nextLevel();
+        Assert.Equal(1f, group.Alpha);
+
+        // A load in the middle of the fade stops it, so the new level's prompt stays up.
+        game.Click();
+        game.Step(3);
+        game.Game.retryLevel();
+        game.StepSeconds(1f);
+        Assert.Equal(1f, group.Alpha);
+        Assert.Equal(1, game.Recorder.Count(Events.LEVEL_STARTED));
+    }
+
+    [Fact]
     public void RegainingFocusPutsTheWaitingTutorialBackAndIgnoresTheFocusingClick()
     {
         using var game = new GameWorld();

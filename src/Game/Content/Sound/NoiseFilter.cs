@@ -1,0 +1,7 @@
+/// <summary>Which part of the filtered noise <see cref="SoundSynth.Noise"/> keeps.</summary>
+public enum NoiseFilter
+{
+    LowPass,
+    BandPass,
+    HighPass,
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Game.Tests.Combat;
+
+public sealed class ArmSwipeTests
+{
+    [Fact]
+    public void ArmsAreTubesWithAMarkerPerVertexAndRingsApartAlongZ()
+    {
+        using var world = new CombatWorld(CombatWorld.Platform(""));
+        foreach (var arm in new[] { world.RightArm, world.LeftArm })
+        {
+            var mesh = arm.GetComponent<MeshFilter>()!.Mesh!;
+            Assert.Equal(mesh.VertexCount, arm._verticleList.Count);
+            Assert.Equal("Verticle_0", arm._verticleList[0].Name);
+            Assert.True(arm._vertexGroupList.Count > 1);
+            int members = 0;
+            for (int i = 0; i < arm._vertexGroupList.Count; i++)
+            {
+                members += arm._vertexGroupList[i]._vertexList.Count;
+                if (i > 0)
+                {
+                    float gap = arm._vertexGroupList[i]._groupZ - arm._vertexGroupList[i - 1]._groupZ;
+                    Assert.True(gap > 0.1f, $"rings {i - 1} and {i} are {gap} apart");
+                }
+            }
+
+            Assert.Equal(mesh.VertexCount, members);
+            Assert.All(arm._verticleList, m => Assert.False(m.GetComponent<MeshRenderer>()!.Enabled));
+        }
+    }
+
+    [Fact]
+    public void SwipesBendTheArmsWithinTheirClampsAndTheHandsFollowInTheSameFrame()
+    {
+        using var world = new CombatWorld(CombatWorld.Platform(""));
+        world.Start();
+        var right = world.RightArm._vertexGroupList[0];
+        var left = world.LeftArm._vertexGroupList[0];
+        float rightX = right._groupX;
+        float leftX = left._groupX;
+        var hand = world.RightHand.Transform.Position;
+
+        // One frame of a rightward drag moves the right tip toward negative local x, the left tip
+        // toward positive local x, and the right hand with its tip at once.
+        var input = new Engine.ScriptedInput().PressAt(0, new Vector2(270f, 300f)).MoveAt(1, new Vector2(300f, 300f));
+        world.Runtime.InputSource = input;
+        world.Game.Step(2);
+        float step = 30f * (1f / 60f) * 2f;
+        Assert.Equal(rightX - step, right._groupX, 3);
+        Assert.Equal(leftX + step, left._groupX, 3);
+        Assert.Equal(hand.X + step, world.RightHand.Transform.Position.X, 2);
+
+        // However far the pointer travels, the tips stay inside their clamps.
+        world.Drag(new Vector2(300f, 300f), new Vector2(2000f, 2000f), 20);
+        Assert.Equal(-3.5f, right._groupX);
+        Assert.Equal(3.5f, left._groupX);
+        Assert.Equal(9f, right._groupY);
+        Assert.Equal(9f, left._groupY);
+        world.Swipe(new Vector2(500f, 900f), new Vector2(-4000f, -4000f), 20);
+        Assert.Equal(2.5f, right._groupX);
+        Assert.Equal(-2.5f, left._groupX);
+        Assert.Equal(-0.5f, right._groupY);
+        Assert.False(world.RightArm.IsPressed);
+
+        // The rest of the arm trails toward the tip; the last ring's markers never move.
+        var rings = world.RightArm._vertexGroupList;
+        var last = rings[^1]._vertexList[0]._vertexObject!.Transform.LocalPosition;
+        world.Game.Step(60);
+        Assert.Equal(2.5f, rings[1]._groupX, 2);
+        Assert.Equal(last, rings[^1]._vertexList[0]._vertexObject!.Transform.LocalPosition);
+        var mesh = world.RightArm.RuntimeMesh!;
+        Assert.Equal(rings[0]._vertexList[0]._vertexObject!.Transform.LocalPosition, mesh.Vertices[0]);
+    }
+}

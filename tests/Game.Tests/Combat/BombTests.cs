@@ -1,0 +1,80 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Tests.Combat;
+
+public sealed class BombTests
+{
+    private static readonly Vector2 Middle = new(270f, 400f);
+
+    [Fact]
+    public void AThrownBombThatReachesThePlayerFailsTheLevel()
+    {
+        using var world = new CombatWorld(CombatWorld.Platform(CombatWorld.Enemy("Standing", 0f, 4f, "middle")));
+        world.Start();
+        BombController? bomb = null;
+        Assert.True(world.StepUntil(() => (bomb = SceneObject.FindFirstObjectByType<BombController>()) is not null, 3f), "nothing was thrown");
+        Assert.Same(world.Enemies[0].SceneObject, bomb!.Enemy);
+        Assert.Same(world.Player.Transform.GetChild(0).SceneObject, bomb.player);
+
+        // It spins and grows on the way.
+        var rotation = bomb.Transform.Rotation;
+        var scale = bomb.Transform.LocalScale.X;
+        world.Game.Step(30);
+        Assert.NotEqual(rotation, bomb.Transform.Rotation);
+        Assert.True(bomb.Transform.LocalScale.X > scale);
+
+        Assert.True(world.StepUntil(() => world.Recorder.Count(Events.LEVEL_FAILED) > 0, 4f), "the bomb never arrived");
+        world.Game.Step(2);
+        Assert.True(bomb.IsDestroyed);
+        world.Game.StepSeconds(2f);
+        Assert.Equal(1, world.Recorder.Count(Events.LEVEL_FAILED));
+    }
+
+    [Fact]
+    public void ABombTouchedOnTheWayFliesBackIntoItsThrowerAndDoesNotFailTheLevel()
+    {
+        using var world = new CombatWorld(CombatWorld.Platform(CombatWorld.Enemy("Standing", 0f, 4f, "middle")));
+        world.Start();
+        var thrower = world.Enemies[0];
+
+        // Bring the hands in toward the middle, where the bomb comes through.
+        world.Swipe(Middle, new Vector2(-20f, 0f));
+        BombController? bomb = null;
+        Assert.True(world.StepUntil(() => (bomb = SceneObject.FindFirstObjectByType<BombController>()) is not null, 3f), "nothing was thrown");
+        Assert.True(world.StepUntil(() => bomb!.returned, 4f), "no hand touched the bomb");
+        Assert.True(Time.TimeScale < 1f);
+
+        Assert.True(world.StepUntil(() => bomb!.IsDestroyed, 3f), "the bomb did not reach its thrower");
+        Assert.DoesNotContain(thrower.SceneObject, world.Platform0.enemy);
+        Assert.Same(PlatformManager.instance!.GrayEnemyMaterial, thrower.enemySMR!.SharedMaterial);
+        Assert.False(thrower.Enabled);
+        Assert.True(thrower.GetComponent<EnemyRagdollController>()!.isGrabbed);
+
+        // Long after the throw would have landed, the level has not failed; the character walks on.
+        Assert.True(world.StepUntil(() => world.Recorder.Count(Events.LEVEL_COMPLETED) == 1, 10f), "the character did not walk on");
+        Assert.Equal(0, world.Recorder.Count(Events.LEVEL_FAILED));
+    }
+
+    [Fact]
+    public void ABombSentBackInTheLastMomentsOfItsFlightCannotFailTheLevel()
+    {
+        using var world = new CombatWorld(CombatWorld.Platform(CombatWorld.Enemy("Standing", 0f, 4f, "middle")));
+        world.Start();
+        BombController? bomb = null;
+        Assert.True(world.StepUntil(() => (bomb = SceneObject.FindFirstObjectByType<BombController>()) is not null, 3f), "nothing was thrown");
+
+        // Thrown while the character was still landing, the bomb passes above and between the
+        // resting hands; they close on it just before it lands, when its throw has less time left
+        // than its way back takes.
+        world.Game.StepSeconds(2.4f);
+        Assert.False(bomb!.returned);
+        world.Swipe(Middle, new Vector2(-20f, 46f), 4);
+        Assert.True(world.StepUntil(() => bomb.returned, 0.5f), "no hand touched the bomb");
+
+        Assert.True(world.StepUntil(() => bomb.IsDestroyed, 4f), "the bomb did not reach its thrower");
+        world.Game.StepSeconds(3f);
+        Assert.Equal(0, world.Recorder.Count(Events.LEVEL_FAILED));
+        Assert.DoesNotContain(world.Enemies[0].SceneObject, world.Platform0.enemy);
+    }
+}
