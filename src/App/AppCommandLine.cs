@@ -52,7 +52,53 @@ public static class AppCommandLine
         var level = new Option<string?>("--level") { Description = "Play the level file FILE on its own (for level authors); a refused file is shown in the window and logged." };
         var lang = new Option<PhoneLocale?>("--lang") { Description = "Language of the simulated phone (de, fr-CA, ...), in place of the system's; the menus follow it.", CustomParser = result => PhoneLocale.TryParse(result.Tokens.Count == 1 ? result.Tokens[0].Value : null, out var locale) ? locale : Fail(result) };
 
-        var root = new RootCommand("Vorn: the game and its engine.") { headless, frames, dataDir, stats, screenshot, emptyFrame, seed, logLevel, debug, hapticDebug, scene, level, lang };
+        var record = new Option<string?>("--record") { Description = "Record the run (seed, frame times, every frame's input, the levels and build it was played with) into FILE." };
+        record.Validators.Add(result =>
+        {
+            if (result.Tokens.Count == 1 && OutputFileError("--record", result.Tokens[0].Value) is { } error)
+            {
+                result.AddError(error);
+            }
+        });
+        var replay = new Option<string?>("--replay") { Description = "Play the recording FILE back, frame for frame, in a fresh data folder; stops with an error if it no longer plays the same." };
+
+        var bot = new Option<bool>("--bot") { Description = "Let the autoplayer play, by pointer input as a player would (headless or in the window). Without --data-dir it plays in a fresh data folder." };
+        var levels = new Option<(int, int)?>("--levels")
+        {
+            Description = "With --bot: the level numbers to play, FIRST-LAST (or one number); one JSON line per level is printed and the run ends after LAST.",
+            CustomParser = result =>
+            {
+                var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
+                if (ParseLevels(text) is { } range)
+                {
+                    return range;
+                }
+
+                result.AddError(LevelsError);
+                return null;
+            },
+        };
+
+        var root = new RootCommand("Vorn: the game and its engine.") { headless, frames, dataDir, stats, screenshot, emptyFrame, seed, logLevel, debug, hapticDebug, scene, level, lang, record, replay, bot, levels };
+        root.Validators.Add(result =>
+        {
+            if (result.GetValue(replay) is not null && result.GetValue(record) is not null)
+            {
+                result.AddError("--record and --replay cannot be used together.");
+            }
+            else if (result.GetValue(replay) is not null && result.GetValue(dataDir) is not null)
+            {
+                result.AddError("--replay plays in a fresh data folder of its own; leave out --data-dir.");
+            }
+            else if (result.GetValue(replay) is not null && result.GetValue(bot))
+            {
+                result.AddError("--replay plays the recorded input; leave out --bot.");
+            }
+            else if (result.GetValue(levels) is not null && !result.GetValue(bot))
+            {
+                result.AddError("--levels chooses the autoplayer's levels; add --bot.");
+            }
+        });
         root.SetAction(parse => run(new AppOptions
         {
             Headless = parse.GetValue(headless),
@@ -67,9 +113,29 @@ public static class AppCommandLine
             HapticDebug = parse.GetValue(hapticDebug),
             Level = parse.GetValue(level),
             Debug = parse.GetValue(debug),
+            Record = parse.GetValue(record),
+            Replay = parse.GetValue(replay),
+            Bot = parse.GetValue(bot),
+            Levels = parse.GetValue(levels),
             Lang = parse.GetValue(lang),
         }));
         return root;
+    }
+
+    private const string LevelsError = "--levels must be a level number or a range FIRST-LAST of level numbers (1 to 100000, FIRST not above LAST).";
+
+    public static (int First, int Last)? ParseLevels(string text)
+    {
+        var dash = text.IndexOf('-', StringComparison.Ordinal);
+        var first = dash < 0 ? text : text[..dash];
+        var last = dash < 0 ? text : text[(dash + 1)..];
+        if (int.TryParse(first, NumberStyles.None, CultureInfo.InvariantCulture, out var a) && int.TryParse(last, NumberStyles.None, CultureInfo.InvariantCulture, out var b)
+            && a >= 1 && a <= b && b <= 100_000)
+        {
+            return (a, b);
+        }
+
+        return null;
     }
 
     private static PhoneLocale? Fail(System.CommandLine.Parsing.ArgumentResult result)
@@ -79,6 +145,23 @@ public static class AppCommandLine
     }
 
     private const string FramesError = "--frames must be a positive number of frames (1 to 2147483647).";
+
+    /// <summary>Why <paramref name="path"/> cannot be written as the output of <paramref name="option"/>, or null when it can.</summary>
+    private static string? OutputFileError(string option, string path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            return option + " must name a file.";
+        }
+
+        if (Directory.Exists(path))
+        {
+            return option + " names a folder: " + path;
+        }
+
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        return folder is not null && !Directory.Exists(folder) ? option + ": the folder " + folder + " does not exist." : null;
+    }
 
     /// <summary>Why <paramref name="path"/> cannot take the screenshot, or null when it can.</summary>
     private static string? ScreenshotError(string path)

@@ -1,6 +1,8 @@
+using App.Replays;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Platform;
+using Vorn.Core;
 
 namespace App;
 
@@ -10,7 +12,61 @@ public static class AppHost
     public static int Run(AppOptions options)
     {
         Log.MinimumLevel = options.LogLevel;
-        using var runtime = new Runtime(new RuntimeOptions { DataFolder = options.DataDir, RandomSeed = options.Seed });
+        if (options.Replay is not { } replayPath)
+        {
+            if (!options.Bot || options.DataDir is not null)
+            {
+                return Run(options, null, options.DataDir);
+            }
+
+            // The autoplayer starts from a fresh save and leaves the player's own alone.
+            var fresh = Directory.CreateTempSubdirectory("vorn-bot-").FullName;
+            try
+            {
+                return Run(options, null, fresh);
+            }
+            finally
+            {
+                DeleteFolder(fresh);
+            }
+        }
+
+        // A replay starts from the files the recorded run started with, in a folder of its own,
+        // so the player's own save is neither read nor changed.
+        var replay = ReplaySetup.Open(replayPath);
+        if (replay is null)
+        {
+            return ReplayPlayer.MismatchExitCode;
+        }
+
+        var folder = Directory.CreateTempSubdirectory("vorn-replay-").FullName;
+        try
+        {
+            ReplaySetup.Restore(replay, folder);
+            var header = replay.Header;
+            var replayed = options with { Seed = header.Seed, Scene = header.Scene, Debug = header.Debug };
+            return Run(replayed, replay, folder);
+        }
+        finally
+        {
+            DeleteFolder(folder);
+        }
+    }
+
+    private static void DeleteFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static int Run(AppOptions options, ReplayRecording? replay, string? dataFolder)
+    {
+        using var runtime = new Runtime(new RuntimeOptions { DataFolder = dataFolder, RandomSeed = options.Seed });
         if (options.Lang is { } lang)
         {
             runtime.JavaBridge.SetDefaultLocale(lang.Language, lang.Country);
@@ -53,27 +109,34 @@ public static class AppHost
                 return 2;
             }
 
+            int startLevel = replay?.Header.StartLevel ?? options.Levels?.First ?? 0;
+            using var session = OpenSession(options, replay, startLevel);
+            if (session is null)
+            {
+                return replay is null ? ReplayRecorder.WriteFailedExitCode : ReplayPlayer.MismatchExitCode;
+            }
+
+            // The autoplayer's lines, and a replay's of the same results, one per level.
+            var report = options.Bot || replay is not null ? new LevelReport(Console.Out, options.Levels?.Last) : null;
+            var run = new GameRun(runtime, options, session as IRunSession, startLevel, report);
             var stats = new FrameStats();
             if (options.Headless)
             {
-                runtime.Scenes.LoadScene(options.Scene);
-                RunHeadless(runtime, options, stats);
+                run.Start();
+                RunHeadless(run, stats);
             }
-            else if (WindowedRun.Run(runtime, options, stats) is var code and not 0)
+            else if (WindowedRun.Run(run, stats) is var code and not 0)
             {
                 return code;
             }
-            if (!runtime.IsQuitting)
-            {
-                runtime.Quit();
-            }
 
+            var exit = run.Finish();
             if (options.Stats)
             {
                 Console.Out.WriteLine(stats.ToJson());
             }
 
-            return 0;
+            return exit;
         }
         finally
         {
@@ -84,14 +147,36 @@ public static class AppHost
         }
     }
 
-    private static void RunHeadless(Runtime runtime, AppOptions options, FrameStats stats)
+    /// <summary>The recording or replay of this run, a placeholder when there is neither, or null when one cannot start (logged).</summary>
+    private static IDisposable? OpenSession(AppOptions options, ReplayRecording? replay, int startLevel)
     {
-        var frames = options.Frames ?? int.MaxValue;
-        for (int i = 0; i < frames && !runtime.QuitRequested; i++)
+        if (replay is not null)
         {
-            stats.BeginFrame();
-            runtime.Tick(HeadlessRunner.DefaultFrameDelta);
-            stats.EndFrame();
+            return ReplaySetup.Matches(replay, options.Replay!, options.Level) ? new ReplayPlayer(replay, options.Replay!) : null;
+        }
+
+        if (options.Record is { } path)
+        {
+            return ReplaySetup.Record(path, options, startLevel);
+        }
+
+        return NoSession.Instance;
+    }
+
+    private static void RunHeadless(GameRun run, FrameStats stats)
+    {
+        var frames = run.FrameLimit;
+        for (int i = 0; i < frames && run.Step(HeadlessRunner.DefaultFrameDelta, true, false, stats); i++)
+        {
+        }
+    }
+
+    private sealed class NoSession : IDisposable
+    {
+        public static readonly NoSession Instance = new();
+
+        public void Dispose()
+        {
         }
     }
 }

@@ -36,6 +36,18 @@ public sealed record AppOptions
     /// <summary>Turn on the testers' number-row shortcuts (and verbose log lines).</summary>
     public bool Debug { get; init; }
 
+    /// <summary>Record the run (seed, frame times, every frame's input) into this file.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Play this recording back instead of reading the player's input.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>Let the autoplayer play (pointer input it makes itself) instead of reading the player's input.</summary>
+    public bool Bot { get; init; }
+
+    /// <summary>The autoplayer's level numbers, first and last, or null to play on from the save without end.</summary>
+    public (int First, int Last)? Levels { get; init; }
+
     /// <summary>The simulated phone's language, set before start-up; null keeps the system's.</summary>
     public PhoneLocale? Lang { get; init; }
 }

@@ -7,7 +7,9 @@ namespace App;
 /// Per-frame time spent in the frame loop and managed allocation after warm-up, printed as one
 /// JSON line. Frame times go into a fixed histogram with logarithmic bins (128 per doubling, so a
 /// percentile is within 0.3 % of the true value), so a run of any length uses the same memory and
-/// measuring allocates nothing: the allocation figure is the game's alone.
+/// measuring allocates nothing: the allocation figure is the game's alone. Start-up is measured
+/// from the process's own start (runtime load and JIT included, as a player waits for them) to
+/// the end of the first frame.
 /// </summary>
 public sealed class FrameStats
 {
@@ -27,12 +29,32 @@ public sealed class FrameStats
     private long _allocatedAtWarmUp = -1;
     private long _allocatedAtEnd;
     private long _frameStart;
+    private readonly DateTime _processStartUtc;
+    private double _startupMs = -1;
+
+    public FrameStats()
+        : this(ProcessStartUtc())
+    {
+    }
+
+    public FrameStats(DateTime processStartUtc) => _processStartUtc = processStartUtc;
 
     public int Frames => _count;
 
+    /// <summary>Milliseconds from the process start to the end of the first frame; -1 before it.</summary>
+    public double StartupMs => _startupMs;
+
     public void BeginFrame() => _frameStart = Stopwatch.GetTimestamp();
 
-    public void EndFrame() => Add(Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds);
+    public void EndFrame()
+    {
+        if (_count == 0)
+        {
+            _startupMs = Math.Max(0, (DateTime.UtcNow - _processStartUtc).TotalMilliseconds);
+        }
+
+        Add(Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds);
+    }
 
     /// <summary>Counts one frame of <paramref name="milliseconds"/> (the frame loop calls it through <see cref="EndFrame"/>).</summary>
     public void Add(double milliseconds)
@@ -84,7 +106,13 @@ public sealed class FrameStats
             ? (double)(_allocatedAtEnd - _allocatedAtWarmUp) / measuredFrames
             : 0;
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"frames\":{_count},\"meanMs\":{mean:0.####},\"p50Ms\":{Percentile(0.50):0.####},\"p99Ms\":{Percentile(0.99):0.####},\"maxMs\":{_maxMs:0.####},\"allocBytesPerFrame\":{allocPerFrame:0.##}}}");
+            $"{{\"frames\":{_count},\"meanMs\":{mean:0.####},\"p50Ms\":{Percentile(0.50):0.####},\"p99Ms\":{Percentile(0.99):0.####},\"maxMs\":{_maxMs:0.####},\"allocBytesPerFrame\":{allocPerFrame:0.##},\"startupMs\":{Math.Max(0, _startupMs):0.#}}}");
+    }
+
+    private static DateTime ProcessStartUtc()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.StartTime.ToUniversalTime();
     }
 
     private static int BinOf(double milliseconds)

@@ -1,4 +1,3 @@
-using Engine;
 using Engine.Raylib;
 
 namespace App;
@@ -13,8 +12,10 @@ public static class WindowedRun
     /// Runs until the window closes, the game quits or the frame count is reached. Returns 0, or
     /// the exit code of what went wrong (3: no window could be opened, 4: the screenshot was not saved).
     /// </summary>
-    public static int Run(Runtime runtime, AppOptions options, FrameStats stats)
+    public static int Run(GameRun run, FrameStats stats)
     {
+        var runtime = run.Runtime;
+        var options = run.Options;
         using var window = RaylibWindow.TryOpen(runtime, out var error, "Vorn");
         if (window is null)
         {
@@ -30,11 +31,15 @@ public static class WindowedRun
         runtime.InputSource = new ThreeFingerKey(windowInput);
         window.Renderer.EmptyFrame = options.EmptyFrame;
         window.UnlimitedFrameRate = options.Stats;
-        runtime.Scenes.LoadScene(options.Scene);
 
-        var frames = options.Frames ?? int.MaxValue;
+        // A replay brings its own focus changes; the desktop's would make the run differ.
+        window.ReportsFocus = !run.IsReplay;
+        run.Start();
+
+        var frames = run.FrameLimit;
         bool captured = false;
-        for (int i = 0; i < frames && !runtime.QuitRequested && !window.CloseRequested; i++)
+        bool running = true;
+        for (int i = 0; i < frames && running && !window.CloseRequested; i++)
         {
             window.BeginFrame();
             if (options.Screenshot is { } path && i == frames - 1)
@@ -43,16 +48,18 @@ public static class WindowedRun
                 captured = true;
             }
 
-            stats.BeginFrame();
-            runtime.Tick(window.FrameDelta);
-            stats.EndFrame();
+            running = run.Step(window.FrameDelta, window.Focused, window.Minimized, stats);
         }
 
-        // Closed early (or no frame count): draw one more frame to capture what the user last saw.
+        // Ended early: draw one more frame to capture what the user last saw (with no time passing
+        // in a replay, whose recorded frames are all used).
         if (options.Screenshot is { } lastPath && !captured)
         {
             window.Renderer.RequestScreenshot(lastPath, onSaved);
-            runtime.Tick(window.FrameDelta);
+            if (run.IsReplay || !run.Step(window.FrameDelta, window.Focused, window.Minimized, stats))
+            {
+                runtime.Tick(0f);
+            }
         }
 
         runtime.InputSource = windowInput;

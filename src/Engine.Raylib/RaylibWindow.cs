@@ -54,6 +54,18 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Draw as fast as possible whatever the game asks (for frame-time measurements).</summary>
     public bool UnlimitedFrameRate { get; set; }
 
+    /// <summary>
+    /// Whether <see cref="BeginFrame"/> tells the game about focus and minimising; a replay turns
+    /// it off and reports the recorded changes instead, so the run does not depend on the desktop.
+    /// </summary>
+    public bool ReportsFocus { get; set; } = true;
+
+    /// <summary>The window had the focus at the last <see cref="BeginFrame"/>.</summary>
+    public bool Focused => _focused;
+
+    /// <summary>The window was minimised at the last <see cref="BeginFrame"/>.</summary>
+    public bool Minimized => _minimized;
+
     /// <summary>The user closed the window.</summary>
     public bool CloseRequested => WindowShouldClose();
 
@@ -138,14 +150,20 @@ public sealed class RaylibWindow : IDisposable
         if (focused != _focused)
         {
             _focused = focused;
-            _runtime.NotifyFocus(focused);
+            if (ReportsFocus)
+            {
+                _runtime.NotifyFocus(focused);
+            }
         }
 
         bool minimized = IsWindowMinimized();
         if (minimized != _minimized)
         {
             _minimized = minimized;
-            _runtime.NotifyPause(minimized);
+            if (ReportsFocus)
+            {
+                _runtime.NotifyPause(minimized);
+            }
         }
     }
 

@@ -18,7 +18,7 @@ public sealed class FrameStatsTests
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Contains("\"allocBytesPerFrame\":0}", stats.ToJson(), StringComparison.Ordinal);
+        Assert.Contains("\"allocBytesPerFrame\":0,", stats.ToJson(), StringComparison.Ordinal);
     }
 
     [Theory]
@@ -41,5 +41,24 @@ public sealed class FrameStatsTests
         var exact = samples[(int)Math.Ceiling(p * samples.Length) - 1];
 
         Assert.InRange(stats.Percentile(p), exact * 0.997, exact * 1.003);
+    }
+
+    [Fact]
+    public void Start_up_runs_from_the_process_start_to_the_end_of_the_first_frame_only()
+    {
+        var stats = new FrameStats(DateTime.UtcNow.AddSeconds(-30));
+        Assert.Contains("\"startupMs\":0}", stats.ToJson(), StringComparison.Ordinal);
+
+        stats.BeginFrame();
+        stats.EndFrame();
+        var startup = stats.StartupMs;
+        Thread.Sleep(20);
+        stats.BeginFrame();
+        stats.EndFrame();
+
+        // Thirty seconds before the run began, and the second frame does not move it.
+        Assert.InRange(startup, 30_000, 300_000);
+        Assert.Equal(startup, stats.StartupMs);
+        Assert.Contains("\"startupMs\":", stats.ToJson(), StringComparison.Ordinal);
     }
 }

@@ -72,6 +72,14 @@ public sealed partial class SceneService
     public List<SceneObject> GetAllRootObjects()
     {
         var roots = new List<SceneObject>();
+        GetAllRootObjects(roots);
+        return roots;
+    }
+
+    /// <summary>As <see cref="GetAllRootObjects()"/>, into a list the caller keeps (cleared first), so a per-frame walk allocates nothing.</summary>
+    public void GetAllRootObjects(List<SceneObject> roots)
+    {
+        roots.Clear();
         for (int s = 0; s < SceneCountForQueries; s++)
         {
             var sceneRoots = SceneForQuery(s).Roots;
@@ -83,8 +91,6 @@ public sealed partial class SceneService
                 }
             }
         }
-
-        return roots;
     }
 
     private Scene SceneForQuery(int index) => index < _loaded.Count ? _loaded[index] : _persistent;

@@ -1,0 +1,104 @@
+using Engine;
+using Vorn.Core;
+
+namespace App;
+
+/// <summary>
+/// One run of the App, whatever drives its frames (the headless loop or the window): the first
+/// scene, the recording or replay beside it, the level results, and one frame at a time.
+/// </summary>
+public sealed class GameRun
+{
+    private readonly IRunSession? _session;
+    private readonly int _startLevel;
+    private readonly LevelReport? _report;
+    private LevelResultRecorder? _results;
+
+    /// <param name="startLevel">The level number to start on whatever the save says (0: the save decides).</param>
+    /// <param name="report">Where the autoplayer's per-level lines go, or null for none.</param>
+    public GameRun(Runtime runtime, AppOptions options, IRunSession? session, int startLevel, LevelReport? report)
+    {
+        Runtime = runtime;
+        Options = options;
+        _session = session;
+        _startLevel = startLevel;
+        _report = report;
+    }
+
+    public Runtime Runtime { get; }
+
+    public AppOptions Options { get; }
+
+    /// <summary>The run's frame time, focus and input come from a recording.</summary>
+    public bool IsReplay => _session is Replays.ReplayPlayer;
+
+    /// <summary>Frames the run may have: --frames, and a replay's length.</summary>
+    public int FrameLimit => Math.Min(Options.Frames ?? int.MaxValue, _session?.FrameLimit ?? int.MaxValue);
+
+    /// <summary>The results of the levels played so far (empty outside the game scene).</summary>
+    public IReadOnlyList<LevelResult> Results => _results is null ? [] : _results.Results;
+
+    /// <summary>Hooks the session's input in front of the live input and loads the first scene.</summary>
+    public void Start()
+    {
+        // The autoplayer takes the place of the player's hand: the window's pointer is not read.
+        var live = Options.Bot ? new AutoPlayer(Runtime) { LogActivity = Options.Debug || Options.LogLevel <= Engine.Diagnostics.LogLevel.Info } : Runtime.InputSource;
+        Runtime.InputSource = _session is null ? live : _session.Wrap(live);
+        Runtime.Scenes.LoadScene(Options.Scene);
+        if (Dispatcher.instance is not null)
+        {
+            _results = LevelResultRecorder.Create();
+            _results.Finished = OnResult;
+        }
+
+        // The save record is loaded by now and read at the first frame, when the level loads.
+        if (_startLevel > 0 && DataAssets.Get<DataSO>(MainScene.DataAssetName) is { } data)
+        {
+            data.level = _startLevel;
+        }
+    }
+
+    /// <summary>Runs one frame from the live frame time and window state; false when the run is to end.</summary>
+    public bool Step(float liveDelta, bool focused, bool minimized, FrameStats stats)
+    {
+        if (Runtime.QuitRequested)
+        {
+            return false;
+        }
+
+        float delta = liveDelta;
+        if (_session is not null && !_session.BeginFrame(Runtime, liveDelta, focused, minimized, out delta))
+        {
+            return false;
+        }
+
+        stats.BeginFrame();
+        Runtime.Tick(delta);
+        stats.EndFrame();
+        bool go = _session is null || _session.EndFrame(Runtime);
+        return go && !(_report?.Done ?? false);
+    }
+
+    /// <summary>Ends the run: the session's last word, then the application's quit. Returns the exit code.</summary>
+    public int Finish()
+    {
+        var exit = _session?.Finish(Runtime) ?? 0;
+        if (exit == 0 && _report is { Failed: true })
+        {
+            exit = LevelReport.FailedExitCode;
+        }
+
+        if (!Runtime.IsQuitting)
+        {
+            Runtime.Quit();
+        }
+
+        return exit;
+    }
+
+    private void OnResult(LevelResult result)
+    {
+        _session?.Result(result);
+        _report?.Add(result);
+    }
+}
