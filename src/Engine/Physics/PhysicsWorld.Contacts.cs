@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld
     private readonly List<ColliderPair> _pendingExits = [];
     private readonly List<long> _scratchKeys = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
+    private bool _testEveryDriven = true;
 
     /// <summary>Touching or overlapping pairs as of the last step.</summary>
     public int TouchingPairCount => _touching.Count;
@@ -116,11 +117,16 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void FindUntestedPairs()
     {
+        // A driven body the simulation has put to rest has not moved for a second, so while
+        // nothing else changed its pairs stand as they were; testing every resting limb of every
+        // waiting enemy each step was most of the cost of a busy level.
+        _testEveryDriven = _layoutChanged;
+        _layoutChanged = false;
         var tree = _world.DynamicTree;
         for (int i = 0; i < _records.Count; i++)
         {
             var record = _records[i];
-            if (!record.IsDriven)
+            if (!IsTested(record))
             {
                 continue;
             }
@@ -150,6 +156,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Whether this step tests the record's own untested pairs (driven, and moving or after a change).</summary>
+    private bool IsTested(BodyRecord record) => record.IsDriven && (_testEveryDriven || record.Body.IsActive);
+
     private void TestUntested(BodyRecord record, Collider collider, RigidBodyShape shape, Collider otherCollider, RigidBodyShape other)
     {
         var otherRecord = otherCollider.Record;
@@ -158,8 +167,8 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        // Two driven bodies find each other twice; the one with the lower id does the work.
-        if (otherRecord.IsDriven && otherRecord.Id < record.Id)
+        // Two tested driven bodies find each other twice; the one with the lower id does the work.
+        if (otherRecord.Id < record.Id && IsTested(otherRecord))
         {
             return;
         }
@@ -190,6 +199,12 @@ public sealed partial class PhysicsWorld
                 RecordPair(collider, otherCollider, true, (posA.ToV() + posB.ToV()) * 0.5f, Vector3.Zero, 0f);
             }
         }
+        else if (_touching.TryGetValue(key, out var before) && !before.Trigger && NarrowPhase.Overlap(shape, other, oriA, oriB, posA, posB))
+        {
+            // Still overlapping (a carried bomb inside its carrier): the pair stands, and the plain
+            // overlap test is far cheaper than finding the depth of a deep contact every step.
+            _found[key] = before;
+        }
         else if (NarrowPhase.Collision(shape, other, oriA, oriB, posA, posB, out var pointA, out _, out var normal, out float penetration)
             && penetration >= -KeepSlop)
         {
@@ -219,7 +234,10 @@ public sealed partial class PhysicsWorld
             }
 
             bool dynamicPair = ra.Kind == BodyKind.Dynamic || rb.Kind == BodyKind.Dynamic;
-            if (dynamicPair && !ra.Body.IsActive && !rb.Body.IsActive && PairAllowed(pair.A, pair.B))
+            bool keep = dynamicPair
+                ? !ra.Body.IsActive && !rb.Body.IsActive
+                : !IsTested(ra) && !IsTested(rb);
+            if (keep && PairAllowed(pair.A, pair.B))
             {
                 _found[entry.Key] = pair;
             }

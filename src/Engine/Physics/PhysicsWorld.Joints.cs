@@ -11,7 +11,7 @@ public sealed partial class PhysicsWorld
 
     internal void TrackJoint(Joint joint, bool enabled)
     {
-        _mustStep = true;
+        _mustStep = _layoutChanged = true;
         if (enabled)
         {
             _enabledJoints.Add(joint);
@@ -37,13 +37,13 @@ public sealed partial class PhysicsWorld
 
     internal void RegisterJoint(Joint joint)
     {
-        _mustStep = true;
+        _mustStep = _layoutChanged = true;
         _joints.Add(joint);
     }
 
     internal void UnregisterJoint(Joint joint)
     {
-        _mustStep = true;
+        _mustStep = _layoutChanged = true;
         _joints.Remove(joint);
     }
 

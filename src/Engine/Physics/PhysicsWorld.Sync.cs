@@ -35,7 +35,7 @@ public sealed partial class PhysicsWorld
                         // From its first move on, a static collider is driven like a kinematic body so
                         // that what it touches is pushed and reported.
                         record.HasMoved = true;
-                        _mustStep = true;
+                        _mustStep = _layoutChanged = true;
                         body.MotionType = MotionType.Kinematic;
                         Drive(record, position, rotation, dt);
                     }
@@ -51,7 +51,7 @@ public sealed partial class PhysicsWorld
                         body.Position = position.ToJ();
                         body.Orientation = rotation.ToJ();
                         body.SetActivationState(true);
-                        _mustStep = true;
+                        _mustStep = _layoutChanged = true;
                     }
 
                     ApplyForces(record, dt);
@@ -80,7 +80,7 @@ public sealed partial class PhysicsWorld
                 // Same triangles, new corners: only the boxes the broad phase keeps need refreshing.
                 // The step must still run, or a pose moved onto resting bodies is never tested.
                 c.ShapeDirty = false;
-                _mustStep = true;
+                _mustStep = _layoutChanged = true;
                 for (int s = 0; s < c.Shapes.Count; s++)
                 {
                     var shape = c.Shapes[s];
@@ -102,7 +102,7 @@ public sealed partial class PhysicsWorld
         var from = body.Position.ToV();
         if (Vector3.DistanceSquared(from, position) > TeleportDistance * TeleportDistance)
         {
-            _mustStep = true;
+            _mustStep = _layoutChanged = true;
             body.Position = position.ToJ();
             body.Orientation = rotation.ToJ();
             body.Velocity = JVector.Zero;
@@ -148,7 +148,7 @@ public sealed partial class PhysicsWorld
         body.Velocity += dv.ToJ();
         body.AngularVelocity += dw.ToJ();
         body.SetActivationState(true);
-        _mustStep = true;
+        _mustStep = _layoutChanged = true;
     }
 
     /// <summary>Writes the poses of moving dynamic bodies to their transforms, parents before children.</summary>

@@ -30,6 +30,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private int _sortedHierarchyVersion = -1;
     private bool _writeOrderChanged = true;
     private bool _mustStep = true;
+
+    // Set by everything that can change which colliders touch without a body moving by velocity:
+    // bodies and shapes added, removed, rebuilt or teleported, layers, groups, kinds, joints. While
+    // it is clear, a driven body at rest keeps the untested pairs of the last step.
+    private bool _layoutChanged = true;
     private bool _disposed;
 
     public PhysicsWorld(Runtime runtime)
@@ -73,7 +78,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         CheckLayer(layerA);
         CheckLayer(layerB);
-        _mustStep = true;
+        _mustStep = _layoutChanged = true;
         if (ignore)
         {
             _layerCollides[layerA] &= ~(1u << layerB);
@@ -237,6 +242,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         var wanted = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (body.MotionType != wanted)
         {
+            _layoutChanged = true;
             body.MotionType = wanted;
             if (wanted == MotionType.Kinematic)
             {
@@ -260,7 +266,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     internal void Teleport(BodyRecord record)
     {
-        _mustStep = true;
+        _mustStep = _layoutChanged = true;
         var body = record.Body;
         var position = record.Transform.Position;
         var rotation = record.Transform.Rotation;
@@ -278,7 +284,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     internal void IgnoreBodyPair(BodyRecord a, BodyRecord b, bool ignore)
     {
-        _mustStep = true;
+        _mustStep = _layoutChanged = true;
         long key = a.Id < b.Id ? ColliderPair.MakeKey(a.Id, b.Id) : ColliderPair.MakeKey(b.Id, a.Id);
         if (ignore)
         {
@@ -302,8 +308,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         }
     }
 
-    /// <summary>Something changed a body behind the simulation's back; the next step must run.</summary>
+    /// <summary>A dynamic body's velocity changed: the step must run, and no untested pair can change by it.</summary>
     internal void RequestStep() => _mustStep = true;
+
+    /// <summary>A body was put to sleep or woken: the step must run and every driven body is tested again.</summary>
+    internal void RequestFullStep() => _mustStep = _layoutChanged = true;
 
     private bool AnyBodyAwake()
     {
@@ -321,7 +330,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     private void AddRecord(BodyRecord record)
     {
-        _mustStep = true;
+        _mustStep = _layoutChanged = true;
         _writeOrderChanged = true;
         record.Slot = _records.Count;
         _records.Add(record);
@@ -331,7 +340,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private void RemoveRecord(BodyRecord record)
     {
         record.Removed = true;
-        _mustStep = true;
+        _mustStep = _layoutChanged = true;
 
         // Swap-back and a sweep of the write order at the next write-back: tearing down a level
         // of bodies one search at a time was quadratic. Bodies are synchronised independently,
@@ -390,7 +399,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         var rotation = Quaternion.Normalize(Quaternion.Inverse(bodyRotation) * collider.Transform.Rotation);
         var scale = collider.Transform.LossyScale;
 
-        _mustStep = true;
+        _mustStep = _layoutChanged = true;
         collider.Shapes.Clear();
         collider.BuildShapes(collider.Shapes, toBody, rotation, scale);
         collider.BuiltScale = scale;
@@ -440,7 +449,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private void DetachShapes(Collider collider)
     {
         var record = collider.Record!;
-        _mustStep = true;
+        _mustStep = _layoutChanged = true;
         RemoveShapes(collider, record);
         record.Colliders.Remove(collider);
         collider.Record = null;

@@ -198,7 +198,7 @@ public sealed partial class Rigidbody : Component
         if (Record is { } r)
         {
             r.Body.SetActivationState(active);
-            r.World.RequestStep();
+            r.World.RequestFullStep();
         }
     }
 }
