@@ -65,4 +65,29 @@ public sealed class RestingWorldTests
 
         Assert.Equal(["trigger-enter:Sheet"], handEvents.Events);
     }
+
+    [Fact]
+    public void Resting_kinematic_bodies_keep_their_touch_and_still_see_what_changes_around_them()
+    {
+        using var world = NewWorld();
+        var left = Ball("LeftHand", new Vector3(-0.2f, 1f, 0f), radius: 0.3f, kinematic: true);
+        var right = Ball("RightHand", new Vector3(0.2f, 1f, 0f), radius: 0.3f, kinematic: true);
+        var leftEvents = left.SceneObject.Recorder<ContactRecorder>();
+        Assert.True(world.Runner.StepUntil(() => left.IsSleeping && right.IsSleeping, 600), "the still hands should have fallen asleep");
+        world.Step(30);
+        Assert.Equal(["contact-enter:RightHand"], leftEvents.Events);
+
+        // A trigger placed over a resting hand is seen although neither hand moves.
+        var zone = new SceneObject("Zone");
+        zone.Transform.Position = new Vector3(-0.2f, 1f, 0f);
+        var area = zone.AddComponent<BoxCollider>();
+        area.IsTrigger = true;
+        world.Step(3);
+        Assert.Equal(1, leftEvents.Count("trigger-enter:Zone"));
+
+        right.Transform.Position = new Vector3(3f, 1f, 0f);
+        world.Step(3);
+        Assert.Equal(1, leftEvents.Count("contact-exit:RightHand"));
+        Assert.Equal(0, leftEvents.Count("trigger-exit:Zone"));
+    }
 }
