@@ -7,9 +7,11 @@ namespace App;
 /// Per-frame time spent in the frame loop and managed allocation after warm-up, printed as one
 /// JSON line. Frame times go into a fixed histogram with logarithmic bins (128 per doubling, so a
 /// percentile is within 0.3 % of the true value), so a run of any length uses the same memory and
-/// measuring allocates nothing: the allocation figure is the game's alone. Start-up is measured
-/// from the process's own start (runtime load and JIT included, as a player waits for them) to
-/// the end of the first frame.
+/// measuring allocates nothing: the allocation figure is the game's alone. Beside the bytes per
+/// frame it counts the frames after warm-up that allocated at all and names the last of them, so
+/// a few one-off events (a level load) read differently from garbage made every frame. Start-up
+/// is measured from the process's own start (runtime load and JIT included, as a player waits
+/// for them) to the end of the first frame.
 /// </summary>
 public sealed class FrameStats
 {
@@ -28,6 +30,8 @@ public sealed class FrameStats
     private double _maxMs;
     private long _allocatedAtWarmUp = -1;
     private long _allocatedAtEnd;
+    private int _allocFrames;
+    private int _lastAllocFrame;
     private long _frameStart;
     private readonly DateTime _processStartUtc;
     private double _startupMs = -1;
@@ -67,12 +71,19 @@ public sealed class FrameStats
         }
 
         _count++;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         if (_count == WarmUpFrames)
         {
-            _allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+            _allocatedAtWarmUp = allocated;
+        }
+        else if (_count > WarmUpFrames && allocated != _allocatedAtEnd)
+        {
+            // Which frames allocated tells a level load or a first contact from a steady stream.
+            _allocFrames++;
+            _lastAllocFrame = _count;
         }
 
-        _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+        _allocatedAtEnd = allocated;
     }
 
     /// <summary>The frame time at or below which a share <paramref name="p"/> of the frames fall (0 when none).</summary>
@@ -106,7 +117,7 @@ public sealed class FrameStats
             ? (double)(_allocatedAtEnd - _allocatedAtWarmUp) / measuredFrames
             : 0;
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"frames\":{_count},\"meanMs\":{mean:0.####},\"p50Ms\":{Percentile(0.50):0.####},\"p99Ms\":{Percentile(0.99):0.####},\"maxMs\":{_maxMs:0.####},\"allocBytesPerFrame\":{allocPerFrame:0.##},\"startupMs\":{Math.Max(0, _startupMs):0.#}}}");
+            $"{{\"frames\":{_count},\"meanMs\":{mean:0.####},\"p50Ms\":{Percentile(0.50):0.####},\"p99Ms\":{Percentile(0.99):0.####},\"maxMs\":{_maxMs:0.####},\"allocBytesPerFrame\":{allocPerFrame:0.##},\"allocFrames\":{_allocFrames},\"lastAllocFrame\":{_lastAllocFrame},\"startupMs\":{Math.Max(0, _startupMs):0.#}}}");
     }
 
     private static DateTime ProcessStartUtc()

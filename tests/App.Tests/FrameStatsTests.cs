@@ -21,6 +21,27 @@ public sealed class FrameStatsTests
         Assert.Contains("\"allocBytesPerFrame\":0,", stats.ToJson(), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Frames_that_allocate_after_warm_up_are_counted_and_the_last_one_named()
+    {
+        var stats = new FrameStats();
+        var kept = new List<byte[]>();
+        for (int frame = 1; frame <= 200; frame++)
+        {
+            // Warm-up frames allocate freely; after it only frames 100 and 150 do.
+            if (frame < FrameStats.WarmUpFrames || frame == 100 || frame == 150)
+            {
+                kept.Add(new byte[1000]);
+            }
+
+            stats.Add(1);
+        }
+
+        var json = stats.ToJson();
+        Assert.Contains("\"allocFrames\":2,\"lastAllocFrame\":150,", json, StringComparison.Ordinal);
+        GC.KeepAlive(kept);
+    }
+
     [Theory]
     [InlineData(0.50)]
     [InlineData(0.99)]
