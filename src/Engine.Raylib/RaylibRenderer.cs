@@ -208,7 +208,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
                 _baked[renderer] = baked;
             }
 
-            renderer.BakeMesh(baked);
+            renderer.BakeMeshIfMoved(baked);
             DrawEngineMesh(baked, renderer.SharedMaterial, renderer.Transform.LocalToWorldMatrix);
         }
 

@@ -8,6 +8,13 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
+    // The skin matrix of every bone at the last bake by BakeMeshIfMoved, and what it wrote to.
+    private Matrix4x4[] _bakedSkins = [];
+    private Mesh? _bakedTarget;
+    private int _bakedTargetVersion;
+    private Mesh? _bakedSource;
+    private int _bakedSourceVersion;
+
     public Mesh? SharedMesh { get; set; }
 
     /// <summary>The transforms the mesh's bone indices refer to.</summary>
@@ -64,6 +71,54 @@ public sealed class SkinnedMeshRenderer : Renderer
 
         target.Vertices = vertices;
         target.Normals = normals;
+    }
+
+    /// <summary>
+    /// <see cref="BakeMesh"/>, unless <paramref name="target"/> still holds this renderer's last
+    /// bake and neither a bone, this renderer's transform nor the source mesh has moved since: a
+    /// crowd of figures standing still is then drawn again without skinning every vertex and
+    /// sending it to the graphics card. Returns whether it baked.
+    /// </summary>
+    public bool BakeMeshIfMoved(Mesh target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var source = SharedMesh;
+        if (source is null)
+        {
+            return false;
+        }
+
+        var bones = Bones;
+        bool same = target == _bakedTarget && target.VertexVersion == _bakedTargetVersion
+            && source == _bakedSource && source.VertexVersion == _bakedSourceVersion
+            && _bakedSkins.Length == bones.Length;
+        if (_bakedSkins.Length != bones.Length)
+        {
+            _bakedSkins = new Matrix4x4[bones.Length];
+        }
+
+        var toLocal = Transform.WorldToLocalMatrix;
+        for (int b = 0; b < bones.Length; b++)
+        {
+            var skin = SkinMatrix(b, bones, source.BindPoses, toLocal);
+            if (skin != _bakedSkins[b])
+            {
+                _bakedSkins[b] = skin;
+                same = false;
+            }
+        }
+
+        if (same)
+        {
+            return false;
+        }
+
+        BakeMesh(target);
+        _bakedTarget = target;
+        _bakedTargetVersion = target.VertexVersion;
+        _bakedSource = source;
+        _bakedSourceVersion = source.VertexVersion;
+        return true;
     }
 
     private static Matrix4x4 SkinMatrix(int bone, Transform[] bones, Matrix4x4[]? bindPoses, Matrix4x4 toLocal)

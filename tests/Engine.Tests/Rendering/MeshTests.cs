@@ -109,6 +109,48 @@ public sealed class MeshTests
     }
 
     [Fact]
+    public void Baking_only_when_moved_skips_a_still_pose_and_bakes_after_any_change()
+    {
+        using var world = new TestWorld();
+        var figure = new SceneObject("Figure");
+        var upper = new SceneObject("Upper");
+        upper.Transform.SetParent(figure.Transform, false);
+        upper.Transform.LocalPosition = new Vector3(0, 1, 0);
+        var mesh = new Mesh("Limb")
+        {
+            Vertices = [new(0, 0, 0), new(0, 2, 0)],
+            Normals = [Vector3.UnitX, Vector3.UnitX],
+            Triangles = [0, 1, 0],
+            BoneIndices = [-1, 0],
+            BindPoses = [Matrix4x4.CreateTranslation(0, -1, 0)],
+        };
+        var skinned = figure.AddComponent<SkinnedMeshRenderer>();
+        skinned.SharedMesh = mesh;
+        skinned.Bones = [upper.Transform];
+        var baked = new Mesh("Baked");
+        var other = new Mesh("Other");
+
+        Assert.True(skinned.BakeMeshIfMoved(baked));
+        int version = baked.VertexVersion;
+        Assert.False(skinned.BakeMeshIfMoved(baked));
+        Assert.Equal(version, baked.VertexVersion);
+
+        // A moved bone, the figure moved, an edited source, another target, an edited target: each bakes.
+        upper.Transform.LocalPosition = new Vector3(0, 1, 3);
+        Assert.True(skinned.BakeMeshIfMoved(baked));
+        Assert.Equal(new Vector3(0, 2, 3), baked.Vertices[1]);
+        figure.Transform.Rotation = Rotations.Euler(new Vector3(0, 90, 0));
+        upper.Transform.Position = new Vector3(5, 5, 5);
+        Assert.True(skinned.BakeMeshIfMoved(baked));
+        mesh.Vertices = [new(0, 0, 0), new(0, 4, 0)];
+        Assert.True(skinned.BakeMeshIfMoved(baked));
+        Assert.True(skinned.BakeMeshIfMoved(other));
+        baked.Vertices = [Vector3.One, Vector3.One];
+        Assert.True(skinned.BakeMeshIfMoved(baked));
+        Assert.False(skinned.BakeMeshIfMoved(baked));
+    }
+
+    [Fact]
     public void Texture_pixels_count_rows_from_the_bottom_like_sprite_rects_and_upload_top_first()
     {
         var texture = new Texture2D(2, 3);
