@@ -13,9 +13,11 @@ public static class EnemyBuilder
 {
     public const float Girth = 1.15f;
 
+    // Coarse on purpose: a crowd of figures on a software rasteriser costs by the vertex, and at
+    // the size an enemy stands on a phone screen the smooth normals hide the facets.
     private static readonly Mesh Cube = PrimitiveMeshes.Cube();
-    private static readonly Mesh Sphere = PrimitiveMeshes.Sphere(16, 10);
-    private static readonly Mesh Cylinder = PrimitiveMeshes.Cylinder(12);
+    private static readonly Mesh Sphere = PrimitiveMeshes.Sphere(12, 8);
+    private static readonly Mesh Cylinder = PrimitiveMeshes.Cylinder(8);
 
     /// <summary>How far to either side of the landing point the side lanes run: outside the resting hands, so reaching them takes a swipe.</summary>
     public const float LaneOffset = 2.4f;
