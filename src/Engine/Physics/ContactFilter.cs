@@ -6,7 +6,8 @@ namespace Engine.Physics;
 
 /// <summary>
 /// Hooks into the simulation's pair tests: rejects pairs the layer matrix or a rag doll's group
-/// rules out, records every touching pair of the step, and keeps triggers from pushing anything.
+/// rules out, tests trigger overlaps itself, records every touching pair of the step, and keeps
+/// triggers from pushing anything.
 /// </summary>
 internal sealed class ContactFilter : INarrowPhaseFilter, IBroadPhaseFilter
 {
@@ -26,7 +27,26 @@ internal sealed class ContactFilter : INarrowPhaseFilter, IBroadPhaseFilter
             return true;
         }
 
-        return _world.ShapesMayCollide(a, b);
+        if (!_world.TryGetOwners(a, b, out var colliderA, out var colliderB))
+        {
+            return true;
+        }
+
+        if (!_world.PairAllowed(colliderA, colliderB))
+        {
+            return false;
+        }
+
+        // A trigger needs only to know whether it overlaps, and this is asked for every pair of
+        // overlapping boxes each step: answering here spares the simulation's full contact test,
+        // which is slow for the deep overlaps triggers live with (a carried bomb in its carrier).
+        if (colliderA.IsTrigger || colliderB.IsTrigger)
+        {
+            _world.TestTrigger(colliderA, a, colliderB, b);
+            return false;
+        }
+
+        return true;
     }
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)

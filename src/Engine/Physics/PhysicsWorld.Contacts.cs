@@ -35,9 +35,6 @@ public sealed partial class PhysicsWorld
         return _shapeOwners.TryGetValue(shapeA, out a!) && _shapeOwners.TryGetValue(shapeB, out b!);
     }
 
-    internal bool ShapesMayCollide(RigidBodyShape shapeA, RigidBodyShape shapeB) =>
-        !TryGetOwners(shapeA, shapeB, out var a, out var b) || PairAllowed(a, b);
-
     /// <summary>Layers, rag-doll groups and joints that keep two colliders apart.</summary>
     internal bool PairAllowed(Collider a, Collider b)
     {
@@ -153,6 +150,17 @@ public sealed partial class PhysicsWorld
                     }
                 }
             }
+        }
+    }
+
+    /// <summary>Records the overlap of two colliders, one of them a trigger, found by the simulation's broad phase.</summary>
+    internal void TestTrigger(Collider a, RigidBodyShape shapeA, Collider b, RigidBodyShape shapeB)
+    {
+        var bodyA = shapeA.RigidBody;
+        var bodyB = shapeB.RigidBody;
+        if (NarrowPhase.Overlap(shapeA, shapeB, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position))
+        {
+            RecordPair(a, b, true, (bodyA.Position.ToV() + bodyB.Position.ToV()) * 0.5f, Vector3.Zero, 0f);
         }
     }
 

@@ -40,6 +40,25 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void BodyFallingThroughATriggerEntersOnceStaysInsideAndLeavesOnce()
+    {
+        using var world = NewWorld();
+        var zone = Trigger("Shaft", new Vector3(0f, 0f, 0f), new Vector3(3f, 6f, 3f));
+        var ball = Ball("Ball", new Vector3(0f, 6f, 0f), radius: 0.3f);
+        var seen = ball.SceneObject.AddComponent<ContactRecorder>();
+        var area = zone.GetComponent<ContactRecorder>()!;
+
+        Assert.True(world.Runner.StepUntil(() => ball.Transform.Position.Y < 0f, 600), "the ball should have fallen into the shaft");
+        Assert.Equal(["trigger-enter:Ball"], area.Events);
+        Assert.Equal(["trigger-enter:Shaft"], seen.Events);
+
+        Assert.True(world.Runner.StepUntil(() => ball.Transform.Position.Y < -4f, 600), "the ball should have fallen out of the shaft");
+        world.Step(2);
+        Assert.Equal(["trigger-enter:Ball", "trigger-exit:Ball"], area.Events);
+        Assert.Equal(["trigger-enter:Shaft", "trigger-exit:Shaft"], seen.Events);
+    }
+
+    [Fact]
     public void BodyAsleepInsideATriggerGivesNoFalseExitAndLeavingTheWorldEndsThePair()
     {
         using var world = NewWorld();
