@@ -64,6 +64,18 @@ public sealed class LevelFileTests
         Assert.Equal(("bad.json", field, reason), (error.File, error.Field, error.Reason));
     }
 
+    [Theory]
+    [InlineData("0.1", 0.1f)]
+    [InlineData("20", 20f)]
+    public void SpeedBoundsWrittenAsDocumentedAreAccepted(string speed, float expected)
+    {
+        var text = Good.Replace("\"speed\": 2", "\"speed\": " + speed, StringComparison.Ordinal);
+
+        var level = LevelFileParser.Parse("bounds.json", text);
+
+        Assert.Equal(expected, level.Platforms[0].Enemies[0].Speed);
+    }
+
     [Fact]
     public void NoPlatformsIsRefused()
     {
