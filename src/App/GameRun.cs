@@ -42,7 +42,7 @@ public sealed class GameRun
     public void Start()
     {
         // The autoplayer takes the place of the player's hand: the window's pointer is not read.
-        var live = Options.Bot ? new AutoPlayer(Runtime) { LogActivity = Options.Debug || Options.LogLevel <= Engine.Diagnostics.LogLevel.Info } : Runtime.InputSource;
+        var live = Options.Bot ? new AutoPlayer(Runtime) { LogActivity = Options.Debug || Options.LogLevel <= Engine.Diagnostics.LogLevel.Verbose } : Runtime.InputSource;
         Runtime.InputSource = _session is null ? live : _session.Wrap(live);
         Runtime.Scenes.LoadScene(Options.Scene);
         if (Dispatcher.instance is not null)

@@ -54,7 +54,7 @@ public sealed partial class AutoPlayer
         float outward = rightSide ? 1f : -1f;
         float target = _striking ? at.X - (outward * FollowThrough) : at.X + (outward * WindUp);
         float spread = rightSide ? target - hand.X : hand.X - target;
-        Activity = _striking ? "striking the boss" : "winding up at the boss";
+        Activity = "striking the boss";
         Swipe(state, spread, at.Y - rightPos.Y);
 
         if (_striking)
