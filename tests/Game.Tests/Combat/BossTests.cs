@@ -41,4 +41,23 @@ public sealed class BossTests
         Assert.NotNull(SceneObject.FindFirstObjectByType<Engine.Rendering.ParticleSystem>());
         Assert.True(world.StepUntil(() => world.Recorder.Count(Events.LEVEL_COMPLETED) == 1, 10f), "the character did not walk on");
     }
+
+    [Fact]
+    public void ABossLeavingACrowdedPlatformWakesTheTwoLeftBehind()
+    {
+        // Three on the platform: no more than the first half starts on arrival.
+        var walkers = CombatWorld.Enemy("moving", -2f, 6f, "leftHand", 0.1f) + ", " + CombatWorld.Enemy("moving", 2f, 6f, "rightHand", 0.1f);
+        using var world = new CombatWorld(CombatWorld.Platform(walkers, ", \"boss\": {\"position\": [0, 0, 0]}"));
+        world.Start();
+        var boss = world.Game.CurrentLevel!.GetComponentInChildren<RobotBossController>()!;
+        Assert.Contains(world.Enemies, e => !e.work);
+
+        boss.ragdoll!.RemoveMuscleRecursive(boss.leftLeg[0], MuscleRemoveMode.CutOff);
+        boss.ragdoll.RemoveMuscleRecursive(boss.rightLeg[0], MuscleRemoveMode.CutOff);
+        world.Game.StepSeconds(1.2f);
+
+        Assert.True(boss.IsDestroyed);
+        Assert.Equal(2, world.Platform0.enemy.Count);
+        Assert.All(world.Enemies, e => Assert.True(e.work && e.followHand, e.SceneObject.Name + " was never woken"));
+    }
 }
