@@ -99,4 +99,21 @@ public sealed class BombTests
         Assert.Equal(2, world.Platform0.enemy.Count);
         Assert.All(walkers, w => Assert.True(w.work && w.followHand, w.SceneObject.Name + " was never woken"));
     }
+
+    [Fact]
+    public void ALevelLeftDuringItsSlowMotionHandsTheNextOneTheGameAtFullSpeed()
+    {
+        using var world = new CombatWorld(CombatWorld.Platform(CombatWorld.Enemy("Standing", 0f, 4f, "middle")));
+        world.Start();
+        world.Swipe(Middle, new Vector2(-20f, 0f));
+        BombController? bomb = null;
+        Assert.True(world.StepUntil(() => (bomb = SceneObject.FindFirstObjectByType<BombController>()) is not null, 3f), "nothing was thrown");
+        Assert.True(world.StepUntil(() => bomb!.returned, 4f), "no hand touched the bomb");
+        Assert.True(Time.TimeScale < 1f);
+
+        world.Game.Game.retryLevel();
+        world.Game.Step(2);
+
+        Assert.Equal(1f, Time.TimeScale);
+    }
 }
