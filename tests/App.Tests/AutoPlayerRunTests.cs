@@ -43,6 +43,7 @@ public sealed class AutoPlayerRunTests : IDisposable
     [InlineData("boss.json")]
     [InlineData("mix.json")]
     [InlineData("crowd.json")]
+    [InlineData("solidbombs.json")]
     public void Each_mechanic_is_played_through(string level)
     {
         var (exit, lines) = Run(new AppOptions { Headless = true, Bot = true, Level = Fixture(level), DataDir = Path.Combine(_root, "data") });
