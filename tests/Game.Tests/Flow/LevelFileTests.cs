@@ -21,7 +21,41 @@ public sealed class LevelFileTests
         var levels = LevelLibrary.LoadResources(errors);
 
         Assert.Empty(errors);
-        Assert.True(levels.Count >= 3);
+        Assert.Equal(ShippedLevels.Files().Count, levels.Count);
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels.All), MemberType = typeof(ShippedLevels))]
+    public void EveryShippedLevelIsAcceptedAndBuildsWhatItsFileHolds(string file)
+    {
+        using var world = new TestWorld();
+        ProjectLayers.Apply();
+        var errors = new List<LevelFileError>();
+
+        var level = LevelLibrary.TryLoad(ShippedLevels.Path(file), file, errors);
+
+        Assert.Empty(errors);
+        var data = ShippedLevels.Read(file);
+        Assert.Equal(data.Name, level!.Name);
+        var root = level.levelPrefab!.Instantiate();
+        var platforms = root.GetComponentsInChildren<PlatformController>();
+        Assert.Equal(data.Platforms.Count, platforms.Length);
+        for (int i = 0; i < platforms.Length; i++)
+        {
+            var expected = data.Platforms[i];
+            var built = platforms[i];
+            var hazards = expected.Hazards;
+            Assert.Equal(i == platforms.Length - 1, built.thisIsLastPlatform);
+            Assert.Equal(expected.Enemies.Count + (hazards.Boss is null ? 0 : 1), built.enemy.Count);
+            Assert.Equal(expected.Enemies.Count(e => e.Type == EnemyType.Standing), built.GetComponentsInChildren<StandingThrowEnemy>().Length);
+            Assert.Equal(hazards.Bombs.Count, built.GetComponentsInChildren<BombController>().Length);
+            Assert.Equal(hazards.Glass.Count, built.GetComponentsInChildren<GlassController>().Length);
+            Assert.Equal(hazards.Breakables.Count, built.GetComponentsInChildren<Destructible>().Length);
+            Assert.Equal(hazards.Boss is null ? 0 : 1, built.GetComponentsInChildren<RobotBossController>().Length);
+        }
+
+        Assert.NotNull(root.GetComponentInChildren<PlayerController>());
+        Assert.DoesNotContain(world.Log.Entries, e => e.Level >= Engine.Diagnostics.LogLevel.Warning);
     }
 
     [Fact]
