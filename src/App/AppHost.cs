@@ -117,7 +117,7 @@ public static class AppHost
             }
 
             // The autoplayer's lines, and a replay's of the same results, one per level.
-            var report = options.Bot || replay is not null ? new LevelReport(Console.Out, options.Levels?.Last) : null;
+            var report = Report(options, replay);
             var run = new GameRun(runtime, options, session as IRunSession, startLevel, report);
             var stats = new FrameStats();
             if (options.Headless)
@@ -145,6 +145,21 @@ public static class AppHost
                 Log.RemoveSink(fileLog);
             }
         }
+    }
+
+    /// <summary>
+    /// The per-level lines of an autoplayer's run, with its level budget, or of a replay (which
+    /// keeps the budget only when the autoplayer played the recording); null for a player's own run.
+    /// </summary>
+    private static LevelReport? Report(AppOptions options, ReplayRecording? replay)
+    {
+        if (replay is not null)
+        {
+            var header = replay.Header;
+            return new LevelReport(Console.Out, header.LastLevel > 0 ? header.LastLevel : null, header.Bot ? LevelReport.BudgetSeconds : float.PositiveInfinity, unfinishedFails: header.Bot);
+        }
+
+        return options.Bot ? new LevelReport(Console.Out, options.Levels?.Last) : null;
     }
 
     /// <summary>The recording or replay of this run, a placeholder when there is neither, or null when one cannot start (logged).</summary>

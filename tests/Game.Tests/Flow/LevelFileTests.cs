@@ -146,6 +146,18 @@ public sealed class LevelFileTests
         Assert.Equal(("platforms[1].bombs[0].enemy", "must be the index of one of the platform's enemies"), (error.Field, error.Reason));
     }
 
+    [Theory]
+    [InlineData("0.1", 0.1f)]
+    [InlineData("20", 20f)]
+    public void SpeedBoundsWrittenAsDocumentedAreAccepted(string speed, float expected)
+    {
+        var text = Good.Replace("\"speed\": 2", "\"speed\": " + speed, StringComparison.Ordinal);
+
+        var level = LevelFileParser.Parse("bounds.json", text);
+
+        Assert.Equal(expected, level.Platforms[0].Enemies[0].Speed);
+    }
+
     [Fact]
     public void NoPlatformsIsRefused()
     {
