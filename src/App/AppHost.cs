@@ -12,6 +12,12 @@ public static class AppHost
     public static int Run(AppOptions options)
     {
         Log.MinimumLevel = options.LogLevel;
+        if (options.Bot && options.Level is not null && options.Levels is null)
+        {
+            // A level author's try of one file: played once, then the run ends with its outcome.
+            options = options with { Levels = (1, 1) };
+        }
+
         if (options.Replay is not { } replayPath)
         {
             if (!options.Bot || options.DataDir is not null)
@@ -156,10 +162,10 @@ public static class AppHost
         if (replay is not null)
         {
             var header = replay.Header;
-            return new LevelReport(Console.Out, header.LastLevel > 0 ? header.LastLevel : null, header.Bot ? LevelReport.BudgetSeconds : float.PositiveInfinity, unfinishedFails: header.Bot);
+            return new LevelReport(Console.Out, Math.Max(1, header.StartLevel), header.LastLevel > 0 ? header.LastLevel : null, header.Bot ? LevelReport.BudgetSeconds : float.PositiveInfinity, unfinishedFails: header.Bot);
         }
 
-        return options.Bot ? new LevelReport(Console.Out, options.Levels?.Last) : null;
+        return options.Bot ? new LevelReport(Console.Out, options.Levels?.First ?? 1, options.Levels?.Last) : null;
     }
 
     /// <summary>The recording or replay of this run, a placeholder when there is neither, or null when one cannot start (logged).</summary>

@@ -23,6 +23,7 @@ public sealed class LevelReport
     public const int FailedExitCode = 7;
 
     private readonly TextWriter _output;
+    private readonly int _firstLevel;
     private readonly int? _lastLevel;
     private readonly float _budget;
     private readonly bool _unfinishedFails;
@@ -38,8 +39,9 @@ public sealed class LevelReport
 
     /// <param name="budgetSeconds">Game-clock seconds a level may take; infinity for no limit (a player's own run).</param>
     /// <param name="unfinishedFails">A run that ends before its levels are played out (--frames, a closed window) counts as failed.</param>
-    public LevelReport(TextWriter output, int? lastLevel, float budgetSeconds = BudgetSeconds, bool unfinishedFails = true)
+    public LevelReport(TextWriter output, int firstLevel, int? lastLevel, float budgetSeconds = BudgetSeconds, bool unfinishedFails = true)
     {
+        _firstLevel = firstLevel;
         _output = output;
         _lastLevel = lastLevel;
         _budget = budgetSeconds;
@@ -89,6 +91,15 @@ public sealed class LevelReport
         if (_reported && _level >= _lastLevel && clock - _reportClock > AfterLastSeconds)
         {
             Done = true;
+        }
+
+        if (_level == 0 && !Done && clock > _budget)
+        {
+            // Not even the first level loaded (its file refused): that level fails and the run ends.
+            _level = _firstLevel;
+            Report(false, frame, gameTime);
+            Done = true;
+            return;
         }
 
         if (_level > 0 && !_reported && clock - _startClock > _budget)

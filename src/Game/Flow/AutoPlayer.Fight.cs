@@ -28,19 +28,6 @@ public sealed partial class AutoPlayer
         }
 
         var root = hands.Position;
-        if (Environment.GetEnvironmentVariable("BOTDBG") is not null && Time.FrameCount % 60 == 0)
-        {
-            var sb = new System.Text.StringBuilder();
-            sb.Append("DBG f" + Time.FrameCount + " ts=" + Time.TimeScale + " root=" + root + " R=" + _rightHand!.Transform.Position + " L=" + _leftHand!.Transform.Position + " Rhold=" + _rightHand.onMyHand + " Lhold=" + _leftHand.onMyHand + " plat=" + platform.SceneObject.Name + " n=" + platform.enemy.Count + " player=" + _player.Transform.Position);
-            foreach (var e in platform.enemy)
-            {
-                var c = e.GetComponent<EnemyController>();
-                var rg = e.GetComponent<EnemyRagdollController>();
-                var th = e.GetComponent<StandingThrowEnemy>();
-                sb.Append(" | " + e.Name + " " + e.Transform.Position + " en=" + c?.Enabled + " work=" + c?.work + " fh=" + c?.followHand + " type=" + c?.enemyType + " grabbed=" + rg?.isGrabbed + " rgEn=" + rg?.Enabled + " thr=" + th?.work + " go=" + (th?.go is null ? "-" : th.go.Transform.Position.ToString()));
-            }
-            Engine.Diagnostics.Log.Info(sb.ToString());
-        }
         var right = _rightHand!;
         var left = _leftHand!;
         var rightPos = right.Transform.Position;
@@ -64,6 +51,10 @@ public sealed partial class AutoPlayer
         {
             Activity = "reaching for an enemy";
             MeetAt(state, root, rightPos, leftPos, walker.Transform.Position + new Vector3(0f, ChestHeight, 0f));
+        }
+        else if (FindBoss(platform, out var boss))
+        {
+            StrikeBoss(state, root, rightPos, leftPos, boss);
         }
         else
         {

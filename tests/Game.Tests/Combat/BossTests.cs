@@ -13,7 +13,7 @@ public sealed class BossTests
     [InlineData(false)]
     public void TheBossDiesOnlyAfterBothLegsAndOneSecond(bool leftFirst)
     {
-        using var world = new CombatWorld(CombatWorld.Platform("", ", \"boss\": {\"position\": [0, 0, 4]}"));
+        using var world = new CombatWorld(CombatWorld.Platform("", ", \"boss\": {\"position\": [0, 0, 0]}"));
         world.Start();
         var boss = world.Game.CurrentLevel!.GetComponentInChildren<RobotBossController>()!;
         var ragdoll = boss.ragdoll!;

@@ -91,6 +91,14 @@ public sealed class LevelCycleTests
         Assert.Null(game.CurrentLevel);
         Assert.Contains(game.World.Log.Entries, e => e.Message == "[LevelManager::initialize] Level count is zero!");
         Assert.Empty(game.AnalyticsEvents);
+
+        // The refusal's buttons stay pressable; with nothing to load they only say so.
+        game.Game.retryLevel();
+        game.Game.nextLevel();
+        game.Step();
+        Assert.Null(game.CurrentLevel);
+        Assert.Contains(game.World.Log.Entries, e => e.Message == "[GameManager::retryLevel] No level to load.");
+        Assert.Empty(game.AnalyticsEvents);
     }
 
     [Fact]

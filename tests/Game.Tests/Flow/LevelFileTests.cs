@@ -88,6 +88,7 @@ public sealed class LevelFileTests
     [InlineData("\"lane\": \"rightHand\"", "\"lane\": \"up\"", "platforms[0].enemies[0].lane", "must be \"rightHand\", \"leftHand\" or \"middle\"")]
     [InlineData("\"platforms\": [", "\"platforms\": [], \"x\": [", "x", "unknown field")]
     [InlineData("}\n  ]\n}", "", "(file)", "not valid JSON (line 6)")]
+    [InlineData("\"endPos\": [0, 0, 3],", "\"endPos\": [0, 0, 3], \"boss\": {\"position\": [0, 0, 4.5]},", "platforms[0].boss.position", "must stand where the hands reach: z 2.7 to 3.3 (startPos z + 6 ± 0.3)")]
     public void BadFileNamesTheFieldAndTheReason(string find, string replace, string field, string reason)
     {
         var text = Good.Replace(find, replace, StringComparison.Ordinal);
@@ -156,6 +157,16 @@ public sealed class LevelFileTests
         var level = LevelFileParser.Parse("bounds.json", text);
 
         Assert.Equal(expected, level.Platforms[0].Enemies[0].Speed);
+    }
+
+    [Fact]
+    public void ABossOnTheHandsLineIsAccepted()
+    {
+        var text = Good.Replace("\"endPos\": [0, 0, 3],", "\"endPos\": [0, 0, 3], \"boss\": {\"position\": [0.5, 0, 3.2]},", StringComparison.Ordinal);
+
+        var level = LevelFileParser.Parse("boss.json", text);
+
+        Assert.Equal(new System.Numerics.Vector3(0.5f, 0f, 3.2f), level.Platforms[0].Hazards.Boss);
     }
 
     [Fact]
