@@ -2,7 +2,8 @@ namespace Game.Tests.Flow;
 
 /// <summary>
 /// The autoplayer plays each shipped level through the pointer, as a player would: a level it
-/// cannot win (a runner that never wakes, a bomb no hand can reach, a crowd too fast) fails here.
+/// cannot win (a runner that never wakes, a bomb no hand can reach, a crowd too fast, a robot out of
+/// reach) fails here.
 /// </summary>
 public sealed class ShippedLevelPlayTests
 {
@@ -10,7 +11,7 @@ public sealed class ShippedLevelPlayTests
     private const float SecondsLimit = 90f;
 
     [Theory]
-    [MemberData(nameof(ShippedLevels.WithoutARobot), MemberType = typeof(ShippedLevels))]
+    [MemberData(nameof(ShippedLevels.All), MemberType = typeof(ShippedLevels))]
     public void TheAutoplayerWinsTheShippedLevelAtTheFirstAttempt(string file)
     {
         using var game = new GameWorld(content: () => MainSceneContent.FromFile(ShippedLevels.Path(file)));

@@ -21,21 +21,6 @@ public static class ShippedLevels
         return data;
     }
 
-    /// <summary>The shipped levels without a robot boss, which the autoplayer does not take on.</summary>
-    public static TheoryData<string> WithoutARobot()
-    {
-        var data = new TheoryData<string>();
-        foreach (var file in Files())
-        {
-            if (!Read(file).Platforms.Any(p => p.Hazards.Boss is not null))
-            {
-                data.Add(file);
-            }
-        }
-
-        return data;
-    }
-
     /// <summary>Every platform of a shipped level that holds the robot boss: file and platform index.</summary>
     public static TheoryData<string, int> BossPlatforms()
     {
