@@ -19,6 +19,9 @@ internal static class HazardFileParser
     private static readonly string[] PointFields = ["position"];
     private static readonly Vector3 DefaultGlassSize = new(3f, 2f, 0.1f);
 
+    /// <summary>Least pane size along any axis: panes are thin, so the platforms' 0.5 would refuse the default pane itself.</summary>
+    public const float MinPaneSize = 0.05f;
+
     public static PlatformHazards Read(LevelFileChecker c, JsonElement platform, string path, Vector3 size, Vector3 startPos, int enemyCount)
     {
         var bombs = new List<(Vector3, int?)>();
@@ -57,7 +60,7 @@ internal static class HazardFileParser
                 var at = path + ".glass[" + Index(i) + "]";
                 c.Object(list[i], at, GlassFields);
                 var position = c.OnPlatform(c.Required(list[i], "position", at + ".position"), at + ".position", size);
-                var paneSize = list[i].TryGetProperty("size", out var s) ? c.Size(s, at + ".size") : DefaultGlassSize;
+                var paneSize = list[i].TryGetProperty("size", out var s) ? c.Size(s, at + ".size", MinPaneSize) : DefaultGlassSize;
                 glass.Add((position, paneSize));
             }
         }

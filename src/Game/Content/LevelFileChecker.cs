@@ -95,7 +95,7 @@ internal sealed class LevelFileChecker
 
     public Vector3 Point(JsonElement e, string path) => Vector(e, path, -LevelFileParser.MaxCoordinate, LevelFileParser.MaxCoordinate);
 
-    public Vector3 Size(JsonElement e, string path) => Vector(e, path, 0.5f, 100f);
+    public Vector3 Size(JsonElement e, string path, float min = 0.5f) => Vector(e, path, min, 100f);
 
     /// <summary>A point relative to the platform's top centre that lies over the platform.</summary>
     public Vector3 OnPlatform(JsonElement e, string path, Vector3 size)

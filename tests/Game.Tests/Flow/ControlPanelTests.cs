@@ -45,7 +45,8 @@ public sealed class ControlPanelTests
     [Fact]
     public void LevelJumpIsStoredAtOnceAndPlayedAfterTheReload()
     {
-        using var game = new GameWorld(savedLevel: 3);
+        using var files = LevelFiles.WithLevels(3);
+        using var game = new GameWorld(savedLevel: 3, levelFolder: files.Folder);
         var panel = SceneObject.FindFirstObjectByType<ControlPanelController>()!;
 
         panel.increaseLevel(5);

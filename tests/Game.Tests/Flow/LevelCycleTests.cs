@@ -11,7 +11,8 @@ public sealed class LevelCycleTests
     [InlineData(3, 2)]
     public void SavedLevelNumberPicksTheTemplateByCyclingTheList(int saved, int template)
     {
-        using var game = new GameWorld(savedLevel: saved);
+        using var files = LevelFiles.WithLevels(3);
+        using var game = new GameWorld(savedLevel: saved, levelFolder: files.Folder);
 
         Assert.Equal(3, game.Content.Levels.Count);
         Assert.Equal(saved, game.Data.level);
@@ -36,7 +37,8 @@ public sealed class LevelCycleTests
     [Fact]
     public void NextLevelFromTheLastTemplateCyclesToTheFirstAndSavesTheAdvance()
     {
-        using var game = new GameWorld(savedLevel: 3);
+        using var files = LevelFiles.WithLevels(3);
+        using var game = new GameWorld(savedLevel: 3, levelFolder: files.Folder);
         File.Delete(game.SavePath);
 
         game.Game.nextLevel();
