@@ -78,4 +78,45 @@ public sealed class ControlPanelTests
         Assert.Equal(1, game.SavedLevel);
         Assert.Equal(0, game.LoadedTemplateIndex);
     }
+    [Fact]
+    public void AClickOnThePanelDoesNotStartTheLevel()
+    {
+        using var game = new GameWorld();
+        var panel = SceneObject.FindFirstObjectByType<ControlPanelController>()!;
+        game.World.Runtime.InputSource = new Fingers { Heights = [800f, 800f, 800f] };
+        game.Step(61);
+        game.World.Runtime.InputSource = new Fingers();
+        game.Step();
+        Assert.True(panel.panelOpen);
+
+        // A held click on the panel's ads switch flips the switch and nothing else.
+        var toggle = SceneObject.FindFirstObjectByType<Engine.UI.Toggle>()!;
+        bool wasOn = toggle.IsOn;
+        var at = ScreenCentre(game, toggle.Transform);
+        game.World.Runtime.InputSource = new ScriptedInput().PressAt(0, at).MoveAt(6, at + new Vector2(15f, 0f)).ReleaseAt(12);
+        game.Step(14);
+        Assert.NotEqual(wasOn, toggle.IsOn);
+        game.StepSeconds(2f);
+        Assert.Equal(0, game.Recorder.Count(Events.LEVEL_STARTED));
+
+        // A click beside the panel still starts the level.
+        game.World.Runtime.InputSource = new ScriptedInput().PressAt(0, new Vector2(270f, 60f)).ReleaseAt(12);
+        game.StepSeconds(1f);
+        Assert.Equal(1, game.Recorder.Count(Events.LEVEL_STARTED));
+    }
+
+    private static Vector2 ScreenCentre(GameWorld game, Transform control)
+    {
+        var ui = game.World.Runtime.UserInterface;
+        for (int i = ui.ItemCount - 1; i >= 0; i--)
+        {
+            var item = ui.GetItem(i);
+            if (item.Graphic.Transform.IsChildOf(control))
+            {
+                return item.ScreenRect.Center;
+            }
+        }
+
+        throw new InvalidOperationException("the control is not drawn");
+    }
 }
