@@ -105,6 +105,31 @@ public sealed class ControlPanelTests
         Assert.Equal(1, game.Recorder.Count(Events.LEVEL_STARTED));
     }
 
+    [Fact]
+    public void ADragStartedOnThePanelDuringPlayLeavesTheHandsWhereTheyAre()
+    {
+        // A slow runner far down the middle lane keeps the level going while the panel is open.
+        using var world = new Combat.CombatWorld(Combat.CombatWorld.Platform(Combat.CombatWorld.Enemy("moving", 0f, 5f, "middle", 0.2f)));
+        world.Start();
+        var game = world.Game;
+        var panel = SceneObject.FindFirstObjectByType<ControlPanelController>()!;
+        game.World.Runtime.InputSource = new Fingers { Heights = [800f, 800f, 800f] };
+        game.Step(61);
+        game.World.Runtime.InputSource = new Fingers();
+        game.Step();
+        Assert.True(panel.panelOpen);
+
+        var tip = world.RightArm._vertexGroupList[0];
+        float x = tip._groupX;
+        var at = ScreenCentre(game, SceneObject.FindFirstObjectByType<Engine.UI.Toggle>()!.Transform);
+        world.Swipe(at, new Vector2(60f, 0f));
+        Assert.Equal(x, tip._groupX);
+
+        // The same drag beside the panel moves them.
+        world.Swipe(new Vector2(270f, 60f), new Vector2(60f, 0f));
+        Assert.NotEqual(x, tip._groupX);
+    }
+
     private static Vector2 ScreenCentre(GameWorld game, Transform control)
     {
         var ui = game.World.Runtime.UserInterface;
