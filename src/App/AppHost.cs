@@ -12,6 +12,12 @@ public static class AppHost
     public static int Run(AppOptions options)
     {
         Log.MinimumLevel = options.LogLevel;
+        if (options.Bot && options.Level is not null && options.Levels is null)
+        {
+            // A level author's try of one file: played once, then the run ends with its outcome.
+            options = options with { Levels = (1, 1) };
+        }
+
         if (options.Replay is not { } replayPath)
         {
             if (!options.Bot || options.DataDir is not null)
@@ -117,7 +123,7 @@ public static class AppHost
             }
 
             // The autoplayer's lines, and a replay's of the same results, one per level.
-            var report = options.Bot || replay is not null ? new LevelReport(Console.Out, options.Levels?.Last) : null;
+            var report = Report(options, replay);
             var run = new GameRun(runtime, options, session as IRunSession, startLevel, report);
             var stats = new FrameStats();
             if (options.Headless)
@@ -145,6 +151,21 @@ public static class AppHost
                 Log.RemoveSink(fileLog);
             }
         }
+    }
+
+    /// <summary>
+    /// The per-level lines of an autoplayer's run, with its level budget, or of a replay (which
+    /// keeps the budget only when the autoplayer played the recording); null for a player's own run.
+    /// </summary>
+    private static LevelReport? Report(AppOptions options, ReplayRecording? replay)
+    {
+        if (replay is not null)
+        {
+            var header = replay.Header;
+            return new LevelReport(Console.Out, Math.Max(1, header.StartLevel), header.LastLevel > 0 ? header.LastLevel : null, header.Bot ? LevelReport.BudgetSeconds : float.PositiveInfinity, unfinishedFails: header.Bot);
+        }
+
+        return options.Bot ? new LevelReport(Console.Out, options.Levels?.First ?? 1, options.Levels?.Last) : null;
     }
 
     /// <summary>The recording or replay of this run, a placeholder when there is neither, or null when one cannot start (logged).</summary>

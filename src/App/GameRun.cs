@@ -42,7 +42,7 @@ public sealed class GameRun
     public void Start()
     {
         // The autoplayer takes the place of the player's hand: the window's pointer is not read.
-        var live = Options.Bot ? new AutoPlayer(Runtime) { LogActivity = Options.Debug || Options.LogLevel <= Engine.Diagnostics.LogLevel.Info } : Runtime.InputSource;
+        var live = Options.Bot ? new AutoPlayer(Runtime) { LogActivity = Options.Debug || Options.LogLevel <= Engine.Diagnostics.LogLevel.Verbose } : Runtime.InputSource;
         Runtime.InputSource = _session is null ? live : _session.Wrap(live);
         Runtime.Scenes.LoadScene(Options.Scene);
         if (Dispatcher.instance is not null)
@@ -75,6 +75,7 @@ public sealed class GameRun
         stats.BeginFrame();
         Runtime.Tick(delta);
         stats.EndFrame();
+        WatchLevel();
         bool go = _session is null || _session.EndFrame(Runtime);
         return go && !(_report?.Done ?? false);
     }
@@ -82,6 +83,7 @@ public sealed class GameRun
     /// <summary>Ends the run: the session's last word, then the application's quit. Returns the exit code.</summary>
     public int Finish()
     {
+        _report?.Close(Time.FrameCount, Time.GameTime, _results?.Playing ?? false);
         var exit = _session?.Finish(Runtime) ?? 0;
         if (exit == 0 && _report is { Failed: true })
         {
@@ -99,6 +101,23 @@ public sealed class GameRun
     private void OnResult(LevelResult result)
     {
         _session?.Result(result);
-        _report?.Add(result);
+        _report?.Add(result, Time.FrameCount, Time.GameTime);
+    }
+
+    // A level past its budget is reported failed and left, as a tester skips a level, so the
+    // run goes on with the next one; the save then moves on as after a completed level.
+    private void WatchLevel()
+    {
+        if (_report is null || _results is null)
+        {
+            return;
+        }
+
+        _report.Watch(_results.CurrentLevel, _results.Playing, Time.FrameCount, Runtime.Clock.UnscaledTime, Time.GameTime);
+        if (_report.SkipRequested)
+        {
+            Engine.Diagnostics.Log.Warning("[GameRun::WatchLevel] Level " + _results.CurrentLevel + " not completed within " + _report.Budget + " s; going on to the next level.");
+            GameManager.instance?.nextLevel();
+        }
     }
 }

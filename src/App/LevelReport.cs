@@ -1,52 +1,160 @@
+using System.Globalization;
+
 namespace App;
 
 /// <summary>
 /// The autoplayer's report: one JSON line per level on standard output (level, outcome, frames
-/// and seconds of game time of its last attempt, and the number of attempts). A failed level is
-/// retried up to <see cref="MaxAttempts"/> times before it counts as failed, which ends the run;
-/// after the last level asked for the run ends too.
+/// and seconds of game time from the level's first load to its outcome, and the number of
+/// attempts). A level gets <see cref="BudgetSeconds"/> of game-clock time, retries included: a
+/// level failed within it is played again (the autoplayer presses retry), and one still not
+/// completed when it runs out is reported failed and left for the next level, so a level the
+/// autoplayer cannot finish never holds up the run. The run ends once the last level asked for is
+/// left: completed and its next pressed (the save then names the level after it), or failed.
 /// </summary>
 public sealed class LevelReport
 {
-    public const int MaxAttempts = 3;
+    /// <summary>Game-clock seconds (unscaled, so slow motion does not stretch it) a level may take, all attempts together.</summary>
+    public const float BudgetSeconds = 90f;
 
-    /// <summary>Exit code of a run in which the autoplayer could not complete a level.</summary>
+    /// <summary>Game-clock seconds the run waits, after the last level is completed, for the next level to load.</summary>
+    public const float AfterLastSeconds = 10f;
+
+    /// <summary>Exit code of a run in which the autoplayer did not complete every level asked for.</summary>
     public const int FailedExitCode = 7;
 
     private readonly TextWriter _output;
+    private readonly int _firstLevel;
     private readonly int? _lastLevel;
-    private int _attemptLevel;
-    private int _attempts;
+    private readonly float _budget;
+    private readonly bool _unfinishedFails;
 
-    public LevelReport(TextWriter output, int? lastLevel)
+    // The level being played: its number, where its first load was, and what became of it.
+    private int _level;
+    private int _startFrame;
+    private float _startClock;
+    private float _startGameTime;
+    private int _attempts;
+    private bool _reported;
+    private float _reportClock;
+
+    /// <param name="budgetSeconds">Game-clock seconds a level may take; infinity for no limit (a player's own run).</param>
+    /// <param name="unfinishedFails">A run that ends before its levels are played out (--frames, a closed window) counts as failed.</param>
+    public LevelReport(TextWriter output, int firstLevel, int? lastLevel, float budgetSeconds = BudgetSeconds, bool unfinishedFails = true)
     {
+        _firstLevel = firstLevel;
         _output = output;
         _lastLevel = lastLevel;
+        _budget = budgetSeconds;
+        _unfinishedFails = unfinishedFails;
     }
+
+    /// <summary>Game-clock seconds each level may take.</summary>
+    public float Budget => _budget;
 
     /// <summary>The run should end after this frame.</summary>
     public bool Done { get; private set; }
 
+    /// <summary>Some level was not completed.</summary>
     public bool Failed { get; private set; }
 
-    public void Add(LevelResult result)
+    /// <summary>The game should go on to the next level: the one under way ran out of its budget.</summary>
+    public bool SkipRequested { get; private set; }
+
+    /// <summary>After each frame: the level loaded last (0 before any), whether it is under way, the frame count and the clocks.</summary>
+    public void Watch(int level, bool playing, int frame, float clock, float gameTime)
     {
-        if (result.Level != _attemptLevel)
+        SkipRequested = false;
+        if (level != _level && level > 0)
         {
-            _attemptLevel = result.Level;
+            if (level > _lastLevel)
+            {
+                // The last level's next was pressed: the save has moved on past it, as a player leaves it.
+                Done = true;
+                return;
+            }
+
+            _level = level;
+            _startFrame = frame;
+            _startClock = clock;
+            _startGameTime = gameTime;
             _attempts = 0;
+            _reported = false;
+            _reportClock = -1f;
         }
 
-        _attempts++;
-        if (!result.Completed && _attempts < MaxAttempts)
+        if (_reported && _reportClock < 0f)
+        {
+            _reportClock = clock;
+        }
+
+        // Should the next button never come, the run still ends a little after the last level.
+        if (_reported && _level >= _lastLevel && clock - _reportClock > AfterLastSeconds)
+        {
+            Done = true;
+        }
+
+        if (_level == 0 && !Done && clock > _budget)
+        {
+            // Not even the first level loaded (its file refused): that level fails and the run ends.
+            _level = _firstLevel;
+            Report(false, frame, gameTime);
+            Done = true;
+            return;
+        }
+
+        if (_level > 0 && !_reported && clock - _startClock > _budget)
+        {
+            // The attempt under way counts too, though it never ended.
+            _attempts += playing ? 1 : 0;
+            Report(false, frame, gameTime);
+            SkipRequested = !Done;
+        }
+    }
+
+    /// <summary>A level ended (completed or failed) during the frame just run.</summary>
+    public void Add(in LevelResult result, int frame, float gameTime)
+    {
+        if (result.Level != _level || _reported)
         {
             return;
         }
 
+        _attempts++;
+        if (result.Completed)
+        {
+            Report(true, frame, gameTime);
+        }
+    }
+
+    /// <summary>The run is ending: a level asked for and still under way counts as failed.</summary>
+    public void Close(int frame, float gameTime, bool playing)
+    {
+        if (!_unfinishedFails)
+        {
+            return;
+        }
+
+        if (_level > 0 && !_reported)
+        {
+            _attempts += playing ? 1 : 0;
+            Report(false, frame, gameTime);
+        }
+        else if (_lastLevel is { } last && _level < last)
+        {
+            Failed = true;
+        }
+    }
+
+    private void Report(bool completed, int frame, float gameTime)
+    {
+        _reported = true;
+        var result = new LevelResult(_level, completed, frame - _startFrame, gameTime - _startGameTime);
         var json = result.ToJson();
-        _output.WriteLine(json[..^1] + ",\"attempts\":" + _attempts + "}");
+        _output.WriteLine(json[..^1] + ",\"attempts\":" + Math.Max(1, _attempts).ToString(CultureInfo.InvariantCulture) + "}");
         _output.Flush();
-        Failed |= !result.Completed;
-        Done = !result.Completed || result.Level >= _lastLevel;
+        Failed |= !completed;
+
+        // A completed last level still waits for its next button, which saves the move on.
+        Done = !completed && _level >= _lastLevel;
     }
 }

@@ -182,15 +182,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         // opposite, so cull the counter-clockwise ones instead.
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.SetCullFace(CullFront);
-        var renderers = world.MeshRenderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var renderer = renderers[i];
-            if (renderer.Visible && renderer.Filter?.SharedMesh is { } mesh)
-            {
-                DrawEngineMesh(mesh, renderer.SharedMaterial, renderer.Transform.LocalToWorldMatrix);
-            }
-        }
+        // Translucent meshes (glass) go after the opaque ones: drawn first, they would write depth
+        // and hide whatever stands behind them instead of letting it show through.
+        DrawMeshRenderers(world.MeshRenderers, translucent: false);
 
         var skinned = world.SkinnedRenderers;
         for (int i = 0; i < skinned.Count; i++)
@@ -212,12 +206,27 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             DrawEngineMesh(baked, renderer.SharedMaterial, renderer.Transform.LocalToWorldMatrix);
         }
 
+        DrawMeshRenderers(world.MeshRenderers, translucent: true);
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.SetCullFace(CullBack);
         DrawParticles(world, raylibCamera);
         DrawDebugLines(runtime);
         EndMode3D();
     }
+
+    private void DrawMeshRenderers(IReadOnlyList<MeshRenderer> renderers, bool translucent)
+    {
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (renderer.Visible && renderer.Filter?.SharedMesh is { } mesh && IsTranslucent(renderer.SharedMaterial) == translucent)
+            {
+                DrawEngineMesh(mesh, renderer.SharedMaterial, renderer.Transform.LocalToWorldMatrix);
+            }
+        }
+    }
+
+    private static bool IsTranslucent(Rendering.Material? material) => material is not null && material.Color.A < 1f;
 
     private void SetLighting(Runtime runtime, RenderWorld world)
     {

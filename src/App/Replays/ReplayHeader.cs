@@ -21,6 +21,12 @@ public sealed class ReplayHeader
     /// <summary>The level number the run was started on when it was forced (the autoplayer's --levels); 0 when the save decided.</summary>
     public required int StartLevel { get; init; }
 
+    /// <summary>The autoplayer played the recorded run (its level budget then applies in the replay too).</summary>
+    public required bool Bot { get; init; }
+
+    /// <summary>The last level the recorded run asked for (--levels), or 0 for none.</summary>
+    public required int LastLevel { get; init; }
+
     /// <summary>Each level file (and the level list) by name, with the SHA-256 of its text.</summary>
     public required List<ReplayEntry> Content { get; init; }
 

@@ -120,6 +120,13 @@ public static class ReplayReader
             throw new ReplayException("starts on level " + startLevel.ToString(CultureInfo.InvariantCulture));
         }
 
+        var bot = r.ReadBoolean();
+        var lastLevel = r.ReadInt32();
+        if (lastLevel < 0 || (lastLevel > 0 && lastLevel < startLevel))
+        {
+            throw new ReplayException("ends on level " + lastLevel.ToString(CultureInfo.InvariantCulture) + ", before it starts");
+        }
+
         var contentCount = ReadCount(r, ReplayFormat.MaxContentEntries, "content entries");
         var content = new List<ReplayEntry>(contentCount);
         for (int i = 0; i < contentCount; i++)
@@ -147,7 +154,7 @@ public static class ReplayReader
             files.Add(new ReplayFile(path, data));
         }
 
-        return new ReplayHeader { Version = version, Build = build, Seed = seed, Scene = scene, Debug = debug, StartLevel = startLevel, Content = content, Files = files };
+        return new ReplayHeader { Version = version, Build = build, Seed = seed, Scene = scene, Debug = debug, StartLevel = startLevel, Bot = bot, LastLevel = lastLevel, Content = content, Files = files };
     }
 
     private static ReplayFrame ReadFrame(BinaryReader r, List<Touch> touches, int index)

@@ -93,6 +93,8 @@ public static class ReplaySetup
             Scene = options.Scene,
             Debug = options.Debug,
             StartLevel = startLevel,
+            Bot = options.Bot,
+            LastLevel = options.Levels?.Last ?? 0,
             Content = ReplayContent.Levels(options.Level),
             Files = CarriedFiles(DataFolder.PersistentDataPath),
         };

@@ -112,6 +112,8 @@ public sealed class ReplayWriter : IDisposable
         WriteString(header.Scene);
         w.Write(header.Debug);
         w.Write(header.StartLevel);
+        w.Write(header.Bot);
+        w.Write(header.LastLevel);
         w.Write(header.Content.Count);
         foreach (var entry in header.Content)
         {

@@ -96,7 +96,7 @@ public partial class ArmController : Component
 
         if (_control)
         {
-            if (Input.PrimaryPressed)
+            if (Input.PrimaryPressed && !InterfacePress.OnOtherControl())
             {
                 _lastMousePoint = PointerPoint();
                 _press = true;

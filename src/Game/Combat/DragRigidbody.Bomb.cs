@@ -57,6 +57,11 @@ public partial class DragRigidbody
         target.GetComponent<Rigidbody>()?.AddExplosionForce(150f, Transform.Position, 50f);
         Destroy(bombObject);
         playerController?.platformController?.enemy.Remove(target);
+
+        // The count above ran while the thrower was still listed: on a platform of three it saw
+        // three and woke no one, and nothing else would ever wake the two left. Asking again now
+        // that it is gone wakes them, as a slam's second count does.
+        this.dispatchEvent(new Event<object>(Events.CHECK_ENEMY_COUNT, this));
         if (enemy is not null)
         {
             enemy.Enabled = false;

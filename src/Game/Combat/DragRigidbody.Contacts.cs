@@ -36,15 +36,22 @@ public partial class DragRigidbody
 
         handIsUp = false;
         isRaycastOn = false;
-        if (held && onMyHand && (otherHand?.onMyHand ?? false) && workOnceForImpatchEachOther)
+        if (held && CanSmash())
         {
-            HapticManager.Feedback(HapticFeedbackType.FeedbackHeavy);
-            Effects.Spawn(ParticleManager.instance?.Fight, Transform.Position, Quaternion.Identity, 4f);
-            grabManager?.ExplosionImpact(SceneObject);
-            workOnceForImpatchEachOther = false;
-            StartRoutine(WaitForBoolToggle());
-            this.dispatchEvent(new Event<SceneObject>(Events.LEFT_ENEMY, null!));
+            SmashTogether();
         }
+    }
+
+    private bool CanSmash() => onMyHand && (otherHand?.onMyHand ?? false) && workOnceForImpatchEachOther;
+
+    private void SmashTogether()
+    {
+        HapticManager.Feedback(HapticFeedbackType.FeedbackHeavy);
+        Effects.Spawn(ParticleManager.instance?.Fight, Transform.Position, Quaternion.Identity, 4f);
+        grabManager?.ExplosionImpact(SceneObject);
+        workOnceForImpatchEachOther = false;
+        StartRoutine(WaitForBoolToggle());
+        this.dispatchEvent(new Event<SceneObject>(Events.LEFT_ENEMY, null!));
     }
 
     private void Grab(SceneObject contact, EnemyRagdollController enemyRagdoll)

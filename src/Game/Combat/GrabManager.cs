@@ -25,6 +25,17 @@ public class GrabManager : Component
 
     protected override void Start() => timeLeft = timer;
 
+    // The time scale is the game's, not the level's: a level left during its slow motion (retry,
+    // next) would otherwise hand the next level a game stuck at a third of its speed.
+    protected override void OnDestroy()
+    {
+        if (grabTimeScale)
+        {
+            Time.TimeScale = 1f;
+            grabTimeScale = false;
+        }
+    }
+
     public void OnGrabEnemy(FixedJoint sender, SceneObject grabbedObject)
     {
         sender.ConnectedBody = grabbedObject.GetComponent<Rigidbody>();

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Physics;
+using Vorn.Core;
 
 /// <summary>
 /// The robot boss: a rag doll whose limbs can be torn off. After the first leg it switches to its
@@ -118,6 +119,10 @@ public class RobotBossController : Component
         {
             playerController?.platformController?.enemy.Remove(root);
         }
+
+        // A boss gone from a crowded platform may leave two or fewer, who wake on a count as
+        // after any knock-out; without it they would stand idle and the platform never clear.
+        this.dispatchEvent(new Event<object>(Events.CHECK_ENEMY_COUNT, this));
 
         // Nothing else asks the character to move on after a boss dies: without this, a boss
         // that is its platform's last enemy would leave the player standing there for good.

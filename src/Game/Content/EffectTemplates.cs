@@ -5,6 +5,7 @@ using Engine.Rendering;
 /// <summary>
 /// The combat effects as templates of one-shot particle bursts: the ground slam's dust, the
 /// hands-together smash, the blast, and the sparks on a grabbed enemy and the grabbing hand.
+/// The grab sparks are warm and slow: pale fast ones vanished against the pale sky and floor.
 /// </summary>
 public static class EffectTemplates
 {
@@ -14,9 +15,9 @@ public static class EffectTemplates
 
     public static readonly Template Explosion = new("Explosion", () => Burst("Explosion", 110, 10f, 0.55f, 0.8f, 180f, new Color(1f, 0.75f, 0.2f), new Color(0.35f, 0.1f, 0.05f, 0f), 0.4f, Vector3.Zero));
 
-    public static readonly Template GrabEnemyFX = new("GrabEnemyFX", () => Burst("GrabEnemyFX", 30, 4f, 0.22f, 0.5f, 180f, new Color(1f, 1f, 1f), new Color(0.4f, 0.9f, 1f, 0f), 0f, Vector3.Zero));
+    public static readonly Template GrabEnemyFX = new("GrabEnemyFX", () => Burst("GrabEnemyFX", 36, 2.5f, 0.32f, 0.45f, 180f, new Color(1f, 0.9f, 0.25f), new Color(1f, 0.45f, 0.1f, 0f), 0f, Vector3.Zero));
 
-    public static readonly Template GrabHandFX = new("GrabHandFX", () => Burst("GrabHandFX", 20, 3f, 0.18f, 0.4f, 180f, new Color(0.6f, 1f, 1f), new Color(1f, 1f, 1f, 0f), 0f, Vector3.Zero));
+    public static readonly Template GrabHandFX = new("GrabHandFX", () => Burst("GrabHandFX", 24, 2f, 0.26f, 0.35f, 180f, new Color(1f, 1f, 0.7f), new Color(1f, 0.7f, 0.2f, 0f), 0f, Vector3.Zero));
 
     /// <summary>Sets the scene's effect templates.</summary>
     public static void Author(ParticleManager manager)

@@ -7,6 +7,11 @@ internal static class HazardFileParser
 {
     public const int MaxPerKind = 16;
 
+    /// <summary>How far along z past the landing point the hands sweep, and how far off that line a boss's legs are still hit.</summary>
+    public const float BossReach = 6f;
+
+    public const float BossReachTolerance = 0.3f;
+
     public static readonly string[] Fields = ["bombs", "glass", "breakables", "boss"];
 
     private static readonly string[] BombFields = ["position", "enemy"];
@@ -14,7 +19,10 @@ internal static class HazardFileParser
     private static readonly string[] PointFields = ["position"];
     private static readonly Vector3 DefaultGlassSize = new(3f, 2f, 0.1f);
 
-    public static PlatformHazards Read(LevelFileChecker c, JsonElement platform, string path, Vector3 size, int enemyCount)
+    /// <summary>Least pane size along any axis: panes are thin, so the platforms' 0.5 would refuse the default pane itself.</summary>
+    public const float MinPaneSize = 0.05f;
+
+    public static PlatformHazards Read(LevelFileChecker c, JsonElement platform, string path, Vector3 size, Vector3 startPos, int enemyCount)
     {
         var bombs = new List<(Vector3, int?)>();
         var glass = new List<(Vector3, Vector3)>();
@@ -52,7 +60,7 @@ internal static class HazardFileParser
                 var at = path + ".glass[" + Index(i) + "]";
                 c.Object(list[i], at, GlassFields);
                 var position = c.OnPlatform(c.Required(list[i], "position", at + ".position"), at + ".position", size);
-                var paneSize = list[i].TryGetProperty("size", out var s) ? c.Size(s, at + ".size") : DefaultGlassSize;
+                var paneSize = list[i].TryGetProperty("size", out var s) ? c.Size(s, at + ".size", MinPaneSize) : DefaultGlassSize;
                 glass.Add((position, paneSize));
             }
         }
@@ -72,12 +80,20 @@ internal static class HazardFileParser
         {
             c.Object(b, path + ".boss", PointFields);
             boss = c.OnPlatform(c.Required(b, "position", path + ".boss.position"), path + ".boss.position", size);
+            if (MathF.Abs(boss.Value.Z - (startPos.Z + BossReach)) > BossReachTolerance)
+            {
+                // Walkers run into the hands and thrown bombs fly through them, but the boss stands
+                // still and the hands only move across: off their line it could never be beaten.
+                throw c.Error(path + ".boss.position", "must stand where the hands reach: z " + Number(startPos.Z + BossReach - BossReachTolerance) + " to " + Number(startPos.Z + BossReach + BossReachTolerance) + " (startPos z + " + Number(BossReach) + " ± " + Number(BossReachTolerance) + ")");
+            }
         }
 
         return bombs.Count == 0 && glass.Count == 0 && breakables.Count == 0 && boss is null
             ? PlatformHazards.None
             : new PlatformHazards { Bombs = bombs, Glass = glass, Breakables = breakables, Boss = boss };
     }
+
+    private static string Number(float f) => f.ToString("0.##", CultureInfo.InvariantCulture);
 
     private static string Index(int i) => i.ToString(CultureInfo.InvariantCulture);
 }

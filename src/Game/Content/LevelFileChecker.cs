@@ -82,17 +82,20 @@ internal sealed class LevelFileChecker
             throw Error(path, "must be a number");
         }
 
-        if (d < min || d > max)
+        // Compared as the float the game keeps: the double 0.1 lies just below 0.1f, so a bound
+        // written in the file exactly as documented would otherwise be refused.
+        float f = (float)d;
+        if (f < min || f > max)
         {
             throw Error(path, "must lie between " + min.ToString(CultureInfo.InvariantCulture) + " and " + max.ToString(CultureInfo.InvariantCulture) + ", is " + d.ToString(CultureInfo.InvariantCulture));
         }
 
-        return (float)d;
+        return f;
     }
 
     public Vector3 Point(JsonElement e, string path) => Vector(e, path, -LevelFileParser.MaxCoordinate, LevelFileParser.MaxCoordinate);
 
-    public Vector3 Size(JsonElement e, string path) => Vector(e, path, 0.5f, 100f);
+    public Vector3 Size(JsonElement e, string path, float min = 0.5f) => Vector(e, path, min, 100f);
 
     /// <summary>A point relative to the platform's top centre that lies over the platform.</summary>
     public Vector3 OnPlatform(JsonElement e, string path, Vector3 size)

@@ -106,7 +106,7 @@ public static class LevelFileParser
             LevelEnd = finish,
             FinishCharacter = finishCharacter,
             Enemies = enemies,
-            Hazards = HazardFileParser.Read(c, e, path, size, enemies.Count),
+            Hazards = HazardFileParser.Read(c, e, path, size, start, enemies.Count),
         };
     }
 

@@ -6,8 +6,8 @@ using Vorn.Cameras;
 public static partial class MainScene
 {
     /// <summary>Behind and above the character, looking down the platforms ahead.</summary>
-    public static readonly Vector3 FollowOffset = new(0f, 5.5f, -8.5f);
-    public static readonly Vector3 FollowAngles = new(24f, 0f, 0f);
+    public static readonly Vector3 FollowOffset = new(0f, 6.5f, -8.5f);
+    public static readonly Vector3 FollowAngles = new(16f, 0f, 0f);
 
     /// <summary>
     /// The camera parent ("CameraParentTag") with the main camera (tagged "MainCamera", first, so it

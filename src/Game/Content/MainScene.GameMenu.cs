@@ -8,7 +8,7 @@ public static partial class MainScene
     private static readonly Color Success = new(0.2f, 0.7f, 0.35f, 0.95f);
     private static readonly Color Failure = new(0.75f, 0.15f, 0.2f, 0.95f);
 
-    /// <summary>The game menu: level number, outcome pictures with their buttons, and the damage overlay.</summary>
+    /// <summary>The game menu: level number and name, outcome pictures with their buttons, and the damage overlay.</summary>
     private static UIGameMenuCanvas BuildGameMenu(Transform ui, DataSO dataSO)
     {
         var canvas = UiBuild.Canvas(ui, "Game Menu Canvas", 0);
@@ -17,6 +17,8 @@ public static partial class MainScene
         var damage = UiBuild.Image(UiBuild.Fill(panel.Transform, "Blood Damage"), new Color(0.7f, 0f, 0.05f, 0f));
         damage.Sprite = Sprite.Create(DamageVignette());
         var levelText = UiBuild.Text(UiBuild.At(panel.Transform, "Level", new Vector2(0.5f, 0.95f), Vector2.Zero, new Vector2(800f, 120f)), "Level 1", 80, Color.White);
+        var levelName = UiBuild.Text(UiBuild.At(panel.Transform, "Level Name", new Vector2(0.5f, 0.905f), Vector2.Zero, new Vector2(900f, 70f)), "", 44, new Color(1f, 1f, 1f, 0.85f));
+        panel.SceneObject.AddComponent<LevelNameLabel>().label = levelName;
 
         var success = Banner(panel.Transform, "Level Success", "Level complete!", Success);
         var failure = Banner(panel.Transform, "Level Failure", "Level failed", Failure);

@@ -28,19 +28,6 @@ public sealed partial class AutoPlayer
         }
 
         var root = hands.Position;
-        if (Environment.GetEnvironmentVariable("BOTDBG") is not null && Time.FrameCount % 60 == 0)
-        {
-            var sb = new System.Text.StringBuilder();
-            sb.Append("DBG f" + Time.FrameCount + " ts=" + Time.TimeScale + " root=" + root + " R=" + _rightHand!.Transform.Position + " L=" + _leftHand!.Transform.Position + " Rhold=" + _rightHand.onMyHand + " Lhold=" + _leftHand.onMyHand + " plat=" + platform.SceneObject.Name + " n=" + platform.enemy.Count + " player=" + _player.Transform.Position);
-            foreach (var e in platform.enemy)
-            {
-                var c = e.GetComponent<EnemyController>();
-                var rg = e.GetComponent<EnemyRagdollController>();
-                var th = e.GetComponent<StandingThrowEnemy>();
-                sb.Append(" | " + e.Name + " " + e.Transform.Position + " en=" + c?.Enabled + " work=" + c?.work + " fh=" + c?.followHand + " type=" + c?.enemyType + " grabbed=" + rg?.isGrabbed + " rgEn=" + rg?.Enabled + " thr=" + th?.work + " go=" + (th?.go is null ? "-" : th.go.Transform.Position.ToString()));
-            }
-            Engine.Diagnostics.Log.Info(sb.ToString());
-        }
         var right = _rightHand!;
         var left = _leftHand!;
         var rightPos = right.Transform.Position;
@@ -60,10 +47,19 @@ public sealed partial class AutoPlayer
         {
             Slam(state, root, right.onMyHand ? right : left, rightPos);
         }
+        else if (Slammable(right, platform) || Slammable(left, platform))
+        {
+            // Blown out of the hand by a bomb, the enemy is still listed, and still the hand's to slam.
+            Slam(state, root, Slammable(right, platform) ? right : left, rightPos);
+        }
         else if (FindWalker(platform, root, out var walker))
         {
             Activity = "reaching for an enemy";
             MeetAt(state, root, rightPos, leftPos, walker.Transform.Position + new Vector3(0f, ChestHeight, 0f));
+        }
+        else if (FindBoss(platform, out var boss))
+        {
+            StrikeBoss(state, root, rightPos, leftPos, boss);
         }
         else
         {
@@ -112,6 +108,14 @@ public sealed partial class AutoPlayer
         float spread = crossing.X >= root.X ? root.X + offset - rightPos.X : leftPos.X - (root.X - offset);
         Swipe(state, spread, crossing.Y - rightPos.Y);
     }
+
+    /// <summary>
+    /// The hand let go of its enemy when the enemy hit a bomb, but the enemy stays on the platform's
+    /// list and the hand's ground slam is still armed for it: raising and lowering the hand ends it.
+    /// </summary>
+    private static bool Slammable(DragRigidbody hand, PlatformController platform) =>
+        hand.grabbedObject is not null && hand.workOnceForImpatchGround && (hand.handIsUp || hand.isRaycastOn)
+        && hand.grabbedRagdollController is { isGrabbed: true } ragdoll && platform.enemy.Contains(ragdoll.SceneObject);
 
     /// <summary>A bomb thrown by an enemy of this platform that is still on its way to the character.</summary>
     private static bool FindBomb(PlatformController platform, out SceneObject bomb)

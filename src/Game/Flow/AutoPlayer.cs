@@ -6,6 +6,11 @@ using Engine;
 /// looks at the scene (the tutorial, the outcome buttons where they are drawn, the character, its
 /// hands and the enemies) and decides where the pointer is and whether it is held; the game reads
 /// that input like any other. It never calls the game's code and never changes the scene.
+/// In order of urgency: a thrown bomb on its way is met where it crosses the hands' plane (it
+/// flies back into its thrower); an enemy in each hand is smashed together; one held enemy is
+/// raised until the slam arms and then lowered onto the ground; the nearest running walker is met
+/// at chest height by the hand on its side; the boss's thighs are struck, hand swung from outside
+/// at full speed, until both legs are off; otherwise the hands wait over the side lanes.
 /// </summary>
 public sealed partial class AutoPlayer : IInputSource
 {

@@ -28,9 +28,33 @@ public class GameManager : BaseSingleton<GameManager>
 
     protected override void Start() => initialize();
 
-    public void nextLevel() => loadLevel(_levelManager!.nextLevel());
+    public void nextLevel()
+    {
+        if (HasLevels("nextLevel"))
+        {
+            loadLevel(_levelManager!.nextLevel());
+        }
+    }
 
-    public void retryLevel() => loadLevel(_levelManager!.currentLevel);
+    public void retryLevel()
+    {
+        if (HasLevels("retryLevel"))
+        {
+            loadLevel(_levelManager!.currentLevel);
+        }
+    }
+
+    // Every level file refused: the refusal stays on screen, and its buttons have nothing to load.
+    private bool HasLevels(string operation)
+    {
+        if (_levelManager!.levelCount > 0)
+        {
+            return true;
+        }
+
+        Log.Warning("[GameManager::" + operation + "] No level to load.");
+        return false;
+    }
 
     private void initialize()
     {

@@ -136,16 +136,45 @@ public partial class PlayerController
 
     private void CheckEnemyCount(object sender, Event<object> e)
     {
-        if (platformController is null || platformController.enemy.Count > 2)
+        if (platformController is null)
         {
             return;
         }
 
         var enemies = platformController.enemy;
+        if (enemies.Count > 2)
+        {
+            // Five or more on arrival: once the first half is down, three or more still wait and
+            // nothing would ever count them down to two. With none of them awake, the first half
+            // of those left starts, as on arrival.
+            if (!AnyAwake(enemies))
+            {
+                WakeRange(enemies, enemies.Count / 2, EnemyType.moving);
+                WakeRange(enemies, enemies.Count / 2, EnemyType.Standing);
+            }
+
+            return;
+        }
+
         for (int i = 0; i < enemies.Count; i++)
         {
             Wake(enemies[i], null);
         }
+    }
+
+    private static bool AnyAwake(List<SceneObject> enemies)
+    {
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            var controller = enemies[i].GetComponent<EnemyController>();
+            bool awake = controller?.enemyType == EnemyType.moving ? controller.work : enemies[i].GetComponent<StandingThrowEnemy>() is { work: true };
+            if (awake)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void WakeRange(List<SceneObject> enemies, int count, EnemyType type)

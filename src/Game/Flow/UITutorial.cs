@@ -71,7 +71,7 @@ public class UITutorial : Component
             _handImage.LocalPosition = new Vector3(_initialPos.X + (MathF.Sin(Time.GameTime * _speed) * _rect.Width * 0.4f), _initialPos.Y, _initialPos.Z);
         }
 
-        if (!_busy && !_touched && Input.PrimaryPressed)
+        if (!_busy && !_touched && Input.PrimaryPressed && !InterfacePress.OnOtherControl(Transform))
         {
             _touched = true;
             _canvasGroup?.FadeTo(0f, 0.5f).SetEase(Ease.OutCirc).OnComplete(_onFaded ??= OnFaded);

@@ -77,4 +77,43 @@ public sealed class BombTests
         Assert.Equal(0, world.Recorder.Count(Events.LEVEL_FAILED));
         Assert.DoesNotContain(world.Enemies[0].SceneObject, world.Platform0.enemy);
     }
+
+    [Fact]
+    public void AThrowerBeatenByItsOwnBombWakesTheTwoWalkersLeftOnItsPlatform()
+    {
+        // Three on the platform: only the thrower (the first half) starts on arrival; the
+        // walkers wait until a knock-out leaves at most two.
+        var enemies = CombatWorld.Enemy("Standing", 0f, 4f, "middle") + ", " + CombatWorld.Enemy("moving", -2f, 6f, "leftHand", 0.1f) + ", " + CombatWorld.Enemy("moving", 2f, 6f, "rightHand", 0.1f);
+        using var world = new CombatWorld(CombatWorld.Platform(enemies));
+        world.Start();
+        var walkers = world.Enemies.FindAll(e => e.enemyType == EnemyType.moving);
+        Assert.All(walkers, w => Assert.False(w.work));
+
+        world.Swipe(Middle, new Vector2(-20f, 0f));
+        BombController? bomb = null;
+        Assert.True(world.StepUntil(() => (bomb = SceneObject.FindFirstObjectByType<BombController>()) is not null, 3f), "nothing was thrown");
+        Assert.True(world.StepUntil(() => bomb!.returned, 4f), "no hand touched the bomb");
+        Assert.True(world.StepUntil(() => bomb!.IsDestroyed, 3f), "the bomb did not reach its thrower");
+        world.Game.Step(2);
+
+        Assert.Equal(2, world.Platform0.enemy.Count);
+        Assert.All(walkers, w => Assert.True(w.work && w.followHand, w.SceneObject.Name + " was never woken"));
+    }
+
+    [Fact]
+    public void ALevelLeftDuringItsSlowMotionHandsTheNextOneTheGameAtFullSpeed()
+    {
+        using var world = new CombatWorld(CombatWorld.Platform(CombatWorld.Enemy("Standing", 0f, 4f, "middle")));
+        world.Start();
+        world.Swipe(Middle, new Vector2(-20f, 0f));
+        BombController? bomb = null;
+        Assert.True(world.StepUntil(() => (bomb = SceneObject.FindFirstObjectByType<BombController>()) is not null, 3f), "nothing was thrown");
+        Assert.True(world.StepUntil(() => bomb!.returned, 4f), "no hand touched the bomb");
+        Assert.True(Time.TimeScale < 1f);
+
+        world.Game.Game.retryLevel();
+        world.Game.Step(2);
+
+        Assert.Equal(1f, Time.TimeScale);
+    }
 }

@@ -40,6 +40,43 @@ public sealed class SmashAndPunchTests
         Assert.Equal(0, world.Recorder.Count(Events.LEVEL_FAILED));
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.3f)]
+    public void TheSmashComesInTheFrameTheHandsMeet(float timeScale)
+    {
+        using var world = new CombatWorld(CombatWorld.Platform(
+            CombatWorld.Enemy("moving", 2.4f, 3f, "rightHand") + ", " + CombatWorld.Enemy("moving", -2.4f, 3f, "leftHand")));
+        world.Start();
+        world.Swipe(Middle, new Vector2(45f, 0f));
+        Assert.True(world.StepUntil(() => world.RightHand.onMyHand && world.LeftHand.onMyHand, 8f), "the hands did not both grab");
+
+        // Slow motion (as after an earlier knock-out) runs the physics steps further apart than frames.
+        Time.TimeScale = timeScale;
+        // The arms follow the drag in game time, so a slowed game needs a longer drag.
+        var input = new ScriptedInput().PressAt(0, Middle);
+        for (int i = 1; i <= 120; i++)
+        {
+            input.MoveAt(i, Middle + new Vector2(-2f * i / timeScale, 0f));
+        }
+
+        world.Runtime.InputSource = input;
+        float reach = 2f * ArmBuilder.HandRadius;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            world.Game.Step();
+            var gap = Vector3.Distance(world.RightHand.Transform.Position, world.LeftHand.Transform.Position);
+            if (gap <= reach)
+            {
+                Assert.False(world.RightHand.onMyHand, $"the hands touched at frame {frame} but still hold their enemies");
+                Assert.Empty(world.Platform0.enemy);
+                return;
+            }
+        }
+
+        Assert.Fail("the hands never met");
+    }
+
     [Fact]
     public void AnEnemyThatReachesItsPunchDistanceFailsTheLevelOnce()
     {

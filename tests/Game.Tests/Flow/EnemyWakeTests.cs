@@ -54,6 +54,27 @@ public sealed class EnemyWakeTests
         Assert.Equal(1, game.Recorder.Count(Events.ON_PLATFORM_CHANGE));
     }
 
+    [Fact]
+    public void WhenEveryoneLeftOnACrowdedPlatformIsStillWaitingTheFirstHalfOfThemStarts()
+    {
+        using var files = new LevelFiles();
+        using var game = new GameWorld(content: () => MainSceneContent.FromFile(files.Write("crowd.json", LevelFiles.WithEnemies("MMMMM"))));
+        game.Click();
+        game.StepSeconds(3f);
+        var enemies = game.Player.platformController!.enemy;
+        Assert.Equal("11000", Woken(enemies));
+
+        // Both runners that started are down: three wait, and no count would ever reach two.
+        Beat(enemies, 0);
+        Beat(enemies, 0);
+        game.Player.dispatchEvent(new Event<object>(Events.CHECK_ENEMY_COUNT, game.Player));
+        Assert.Equal("100", Woken(enemies));
+
+        Beat(enemies, 0);
+        game.Player.dispatchEvent(new Event<object>(Events.CHECK_ENEMY_COUNT, game.Player));
+        Assert.Equal("11", Woken(enemies));
+    }
+
     // As the grab logic leaves a beaten enemy: out of the platform's list and out of the fight.
     private static void Beat(List<SceneObject> enemies, int index)
     {

@@ -20,6 +20,23 @@ public sealed class GameMenuTests
     }
 
     [Fact]
+    public void TheNameFromTheLevelFileIsShownUnderTheNumberAndFollowsEveryLoad()
+    {
+        using var files = LevelFiles.WithLevels(2);
+        using var game = new GameWorld(savedLevel: 2, levelFolder: files.Folder);
+        var name = SceneObject.FindWithTag(MainScene.UIParentTag)!.Transform.Find("Game Menu Canvas/Panel/Level Name")!.GetComponent<TextLabel>()!;
+        Assert.Equal("Walk 1", name.Text);
+
+        game.Game.nextLevel();
+        game.Step();
+        Assert.Equal("Walk 0", name.Text);
+
+        game.Game.retryLevel();
+        game.Step();
+        Assert.Equal("Walk 0", name.Text);
+    }
+
+    [Fact]
     public void CompletedLevelShowsSuccessAndTheNextButtonPlaysTheNextLevel()
     {
         using var game = new GameWorld(savedLevel: 1);

@@ -11,7 +11,8 @@ public sealed class LevelCycleTests
     [InlineData(3, 2)]
     public void SavedLevelNumberPicksTheTemplateByCyclingTheList(int saved, int template)
     {
-        using var game = new GameWorld(savedLevel: saved);
+        using var files = LevelFiles.WithLevels(3);
+        using var game = new GameWorld(savedLevel: saved, levelFolder: files.Folder);
 
         Assert.Equal(3, game.Content.Levels.Count);
         Assert.Equal(saved, game.Data.level);
@@ -36,7 +37,8 @@ public sealed class LevelCycleTests
     [Fact]
     public void NextLevelFromTheLastTemplateCyclesToTheFirstAndSavesTheAdvance()
     {
-        using var game = new GameWorld(savedLevel: 3);
+        using var files = LevelFiles.WithLevels(3);
+        using var game = new GameWorld(savedLevel: 3, levelFolder: files.Folder);
         File.Delete(game.SavePath);
 
         game.Game.nextLevel();
@@ -88,6 +90,14 @@ public sealed class LevelCycleTests
 
         Assert.Null(game.CurrentLevel);
         Assert.Contains(game.World.Log.Entries, e => e.Message == "[LevelManager::initialize] Level count is zero!");
+        Assert.Empty(game.AnalyticsEvents);
+
+        // The refusal's buttons stay pressable; with nothing to load they only say so.
+        game.Game.retryLevel();
+        game.Game.nextLevel();
+        game.Step();
+        Assert.Null(game.CurrentLevel);
+        Assert.Contains(game.World.Log.Entries, e => e.Message == "[GameManager::retryLevel] No level to load.");
         Assert.Empty(game.AnalyticsEvents);
     }
 

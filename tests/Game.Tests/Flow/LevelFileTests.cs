@@ -21,7 +21,41 @@ public sealed class LevelFileTests
         var levels = LevelLibrary.LoadResources(errors);
 
         Assert.Empty(errors);
-        Assert.True(levels.Count >= 3);
+        Assert.Equal(ShippedLevels.Files().Count, levels.Count);
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels.All), MemberType = typeof(ShippedLevels))]
+    public void EveryShippedLevelIsAcceptedAndBuildsWhatItsFileHolds(string file)
+    {
+        using var world = new TestWorld();
+        ProjectLayers.Apply();
+        var errors = new List<LevelFileError>();
+
+        var level = LevelLibrary.TryLoad(ShippedLevels.Path(file), file, errors);
+
+        Assert.Empty(errors);
+        var data = ShippedLevels.Read(file);
+        Assert.Equal(data.Name, level!.Name);
+        var root = level.levelPrefab!.Instantiate();
+        var platforms = root.GetComponentsInChildren<PlatformController>();
+        Assert.Equal(data.Platforms.Count, platforms.Length);
+        for (int i = 0; i < platforms.Length; i++)
+        {
+            var expected = data.Platforms[i];
+            var built = platforms[i];
+            var hazards = expected.Hazards;
+            Assert.Equal(i == platforms.Length - 1, built.thisIsLastPlatform);
+            Assert.Equal(expected.Enemies.Count + (hazards.Boss is null ? 0 : 1), built.enemy.Count);
+            Assert.Equal(expected.Enemies.Count(e => e.Type == EnemyType.Standing), built.GetComponentsInChildren<StandingThrowEnemy>().Length);
+            Assert.Equal(hazards.Bombs.Count, built.GetComponentsInChildren<BombController>().Length);
+            Assert.Equal(hazards.Glass.Count, built.GetComponentsInChildren<GlassController>().Length);
+            Assert.Equal(hazards.Breakables.Count, built.GetComponentsInChildren<Destructible>().Length);
+            Assert.Equal(hazards.Boss is null ? 0 : 1, built.GetComponentsInChildren<RobotBossController>().Length);
+        }
+
+        Assert.NotNull(root.GetComponentInChildren<PlayerController>());
+        Assert.DoesNotContain(world.Log.Entries, e => e.Level >= Engine.Diagnostics.LogLevel.Warning);
     }
 
     [Fact]
@@ -54,6 +88,7 @@ public sealed class LevelFileTests
     [InlineData("\"lane\": \"rightHand\"", "\"lane\": \"up\"", "platforms[0].enemies[0].lane", "must be \"rightHand\", \"leftHand\" or \"middle\"")]
     [InlineData("\"platforms\": [", "\"platforms\": [], \"x\": [", "x", "unknown field")]
     [InlineData("}\n  ]\n}", "", "(file)", "not valid JSON (line 6)")]
+    [InlineData("\"endPos\": [0, 0, 3],", "\"endPos\": [0, 0, 3], \"boss\": {\"position\": [0, 0, 4.5]},", "platforms[0].boss.position", "must stand where the hands reach: z 2.7 to 3.3 (startPos z + 6 ± 0.3)")]
     public void BadFileNamesTheFieldAndTheReason(string find, string replace, string field, string reason)
     {
         var text = Good.Replace(find, replace, StringComparison.Ordinal);
@@ -62,6 +97,76 @@ public sealed class LevelFileTests
         var error = Assert.Throws<LevelFileError>(() => LevelFileParser.Parse("bad.json", text));
 
         Assert.Equal(("bad.json", field, reason), (error.File, error.Field, error.Reason));
+    }
+
+    // The first platform of Good with hazards added after its enemies.
+    private static string WithHazards(string hazards) =>
+        Good.Replace("\"speed\": 2 } ]", "\"speed\": 2 } ], " + hazards, StringComparison.Ordinal);
+
+    [Fact]
+    public void HazardsAreReadWithTheirOwnersAndSizes()
+    {
+        var level = LevelFileParser.Parse("hazards.json", WithHazards(
+            "\"bombs\": [{\"position\": [1, 0, 1], \"enemy\": 0}, {\"position\": [-1, 0, 1]}], "
+            + "\"glass\": [{\"position\": [0, 0, 2]}, {\"position\": [0, 0, 3], \"size\": [1.5, 2.5, 0.1]}], "
+            + "\"breakables\": [{\"position\": [2, 0, 4]}], \"boss\": {\"position\": [0, 0, 3]}"));
+
+        var hazards = level.Platforms[0].Hazards;
+        Assert.Equal([0, null], hazards.Bombs.Select(b => b.Enemy));
+        Assert.Equal([new System.Numerics.Vector3(3f, 2f, 0.1f), new System.Numerics.Vector3(1.5f, 2.5f, 0.1f)], hazards.Glass.Select(g => g.Size));
+        Assert.Single(hazards.Breakables);
+        Assert.Equal(new System.Numerics.Vector3(0f, 0f, 3f), hazards.Boss);
+        Assert.Same(PlatformHazards.None, level.Platforms[1].Hazards);
+    }
+
+    [Theory]
+    [InlineData("\"bombs\": [{\"position\": [1, 0, 1], \"enemy\": 1}]", "platforms[0].bombs[0].enemy", "must lie between 0 and 0, is 1")]
+    [InlineData("\"bombs\": [{\"position\": [1, 0, 1], \"enemy\": \"0\"}]", "platforms[0].bombs[0].enemy", "must be a number")]
+    [InlineData("\"bombs\": [{\"position\": [1, 0, 1], \"owner\": 0}]", "platforms[0].bombs[0].owner", "unknown field")]
+    [InlineData("\"bombs\": [{\"enemy\": 0}]", "platforms[0].bombs[0].position", "missing")]
+    [InlineData("\"glass\": [{\"position\": [0, 0, 2], \"size\": [1, 2, 0.01]}]", "platforms[0].glass[0].size[2]", "must lie between 0.05 and 100, is 0.01")]
+    [InlineData("\"glass\": {\"position\": [0, 0, 2]}", "platforms[0].glass", "must be a list")]
+    [InlineData("\"breakables\": [{\"position\": [4, 0, 0]}]", "platforms[0].breakables[0].position", "lies off its platform (x within ±3, z within ±5)")]
+    [InlineData("\"boss\": [{\"position\": [0, 0, 3]}]", "platforms[0].boss", "must be an object")]
+    [InlineData("\"boss\": {\"position\": [0, 0, 3], \"legs\": 2}", "platforms[0].boss.legs", "unknown field")]
+    public void BadHazardNamesTheFieldAndTheReason(string hazards, string field, string reason)
+    {
+        var error = Assert.Throws<LevelFileError>(() => LevelFileParser.Parse("bad.json", WithHazards(hazards)));
+
+        Assert.Equal((field, reason), (error.Field, error.Reason));
+    }
+
+    [Fact]
+    public void ABombOwnedByAnEnemyNeedsThePlatformToHaveOne()
+    {
+        var text = Good.Replace("\"endPos\": [0, 0, 2]", "\"endPos\": [0, 0, 2], \"bombs\": [{\"position\": [0, 0, 1], \"enemy\": 0}]", StringComparison.Ordinal)
+            .Replace("\"levelEnd\": [0, 0, 2]", "\"levelEnd\": [0, 0, 2], \"bombs\": [{\"position\": [0, 0, 1], \"enemy\": 0}]", StringComparison.Ordinal);
+
+        var error = Assert.Throws<LevelFileError>(() => LevelFileParser.Parse("bad.json", text));
+
+        Assert.Equal(("platforms[1].bombs[0].enemy", "must be the index of one of the platform's enemies"), (error.Field, error.Reason));
+    }
+
+    [Theory]
+    [InlineData("0.1", 0.1f)]
+    [InlineData("20", 20f)]
+    public void SpeedBoundsWrittenAsDocumentedAreAccepted(string speed, float expected)
+    {
+        var text = Good.Replace("\"speed\": 2", "\"speed\": " + speed, StringComparison.Ordinal);
+
+        var level = LevelFileParser.Parse("bounds.json", text);
+
+        Assert.Equal(expected, level.Platforms[0].Enemies[0].Speed);
+    }
+
+    [Fact]
+    public void ABossOnTheHandsLineIsAccepted()
+    {
+        var text = Good.Replace("\"endPos\": [0, 0, 3],", "\"endPos\": [0, 0, 3], \"boss\": {\"position\": [0.5, 0, 3.2]},", StringComparison.Ordinal);
+
+        var level = LevelFileParser.Parse("boss.json", text);
+
+        Assert.Equal(new System.Numerics.Vector3(0.5f, 0f, 3.2f), level.Platforms[0].Hazards.Boss);
     }
 
     [Fact]

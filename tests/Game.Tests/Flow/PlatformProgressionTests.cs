@@ -7,7 +7,8 @@ public sealed class PlatformProgressionTests
     [Fact]
     public void LevelWithoutEnemiesIsWalkedPlatformToPlatformAndCompletedOnce()
     {
-        using var game = new GameWorld(savedLevel: 2);
+        using var files = LevelFiles.WithLevels(2);
+        using var game = new GameWorld(savedLevel: 2, levelFolder: files.Folder);
         var player = game.Player;
         var level = game.CurrentLevel!.GetComponent<LevelController>()!;
         Assert.Equal(3, level.platforms.Count);

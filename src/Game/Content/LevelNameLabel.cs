@@ -1,0 +1,27 @@
+using Engine;
+using Engine.UI;
+using Vorn.Core;
+
+/// <summary>Shows the name of the level just loaded (from its level file) under the level number.</summary>
+public sealed class LevelNameLabel : Component
+{
+    public TextLabel? label;
+
+    protected override void OnEnable()
+    {
+        this.addListener<object>(Events.LEVEL_LOADED, OnLevelLoaded);
+        Show();
+    }
+
+    protected override void OnDisable() => this.removeListener<object>(Events.LEVEL_LOADED, OnLevelLoaded);
+
+    private void OnLevelLoaded(object sender, Event<object> e) => Show();
+
+    private void Show()
+    {
+        if (label is not null)
+        {
+            label.Text = LevelGenerator.instance?.levelSO?.Name ?? "";
+        }
+    }
+}
