@@ -148,7 +148,7 @@ public sealed partial class PhysicsWorld
         body.Velocity += dv.ToJ();
         body.AngularVelocity += dw.ToJ();
         body.SetActivationState(true);
-        _mustStep = _layoutChanged = true;
+        _mustStep = true;
     }
 
     /// <summary>Writes the poses of moving dynamic bodies to their transforms, parents before children.</summary>
