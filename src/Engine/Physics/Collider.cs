@@ -103,6 +103,9 @@ public abstract class Collider : Component
     /// </summary>
     internal abstract void BuildShapes(List<RigidBodyShape> into, in Matrix4x4 toBody, Quaternion rotation, Vector3 scale);
 
+    /// <summary>Fits the built shapes to a new scale without making new ones; false when they must be rebuilt.</summary>
+    internal virtual bool TryRescaleInPlace(Vector3 scale) => false;
+
     protected void MarkShapeDirty()
     {
         if (Record is not null)

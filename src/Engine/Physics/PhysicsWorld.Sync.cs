@@ -91,6 +91,27 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
+            if (rescaled && !c.ShapeDirty && c.TryRescaleInPlace(c.Transform.LossyScale))
+            {
+                // The same shapes at a new size: only the boxes the broad phase keeps, and the
+                // mass of a body, need refreshing. A grown shape can touch what stands still.
+                c.BuiltScale = c.Transform.LossyScale;
+                _mustStep = _layoutChanged = true;
+                for (int s = 0; s < c.Shapes.Count; s++)
+                {
+                    var shape = c.Shapes[s];
+                    shape.UpdateWorldBoundingBox();
+                    _world.DynamicTree.Update(shape);
+                }
+
+                if (record.Rigidbody is { } rb && record.Body.Shapes.Count > 0)
+                {
+                    record.Body.SetMassInertia(rb.Mass);
+                }
+
+                continue;
+            }
+
             RebuildShapes(c);
         }
     }

@@ -208,6 +208,37 @@ public sealed class ContactTests
         Assert.Equal(8f, bomb.GetComponent<BoxCollider>()!.Bounds.Size.X, 3);
     }
 
+    [Fact]
+    public void SwellingSphereReachesAHandAtRestWithoutAllocatingAsItGrows()
+    {
+        using var world = NewWorld();
+        var bomb = new SceneObject("Bomb");
+        var shell = bomb.AddComponent<SphereCollider>();
+        shell.IsTrigger = true;
+        var hand = Ball("Hand", new Vector3(3f, 0f, 0f), radius: 0.2f, kinematic: true);
+        var seen = hand.SceneObject.AddComponent<ContactRecorder>();
+        Assert.True(world.Runner.StepUntil(() => hand.IsSleeping, 600), "the still hand should have fallen asleep");
+
+        // Growing short of the hand: the sphere takes each new size in place.
+        int step = 0;
+        long allocated = SteadyAllocation.Bytes(() =>
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                step++;
+                bomb.Transform.LocalScale = new Vector3(1f + (step * 0.02f));
+                world.Step();
+            }
+        });
+        Assert.Equal(0, allocated);
+        Assert.Empty(seen.Events);
+
+        bomb.Transform.LocalScale = new Vector3(6.2f);
+        world.Step();
+        Assert.Equal(["trigger-enter:Bomb"], seen.Events);
+        Assert.Equal(6.2f, shell.Bounds.Size.X, 3);
+    }
+
     private sealed class ThrowingHandler : Component
     {
         protected override void OnCollisionEnter(Collision collision) => throw new InvalidOperationException("handler fault");
