@@ -4,8 +4,10 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Asks the X server named by DISPLAY whether it answers, before the window library starts: the
-/// library kills the process (segmentation fault) when DISPLAY is set but unreachable or garbage.
-/// Opening and closing a display connection with Xlib only returns null when nothing answers.
+/// library kills the process (segmentation fault) when DISPLAY is set but unreachable or garbage,
+/// and when the server answers but offers no OpenGL (no GLX extension). Opening a display
+/// connection with Xlib only returns null when nothing answers, and asking it for an extension
+/// cannot crash either.
 /// </summary>
 internal static partial class X11Display
 {
@@ -23,9 +25,10 @@ internal static partial class X11Display
                 return false;
             }
 
+            bool hasOpenGl = XQueryExtension(connection, "GLX", out _, out _, out _) != 0;
             _ = XCloseDisplay(connection);
-            reason = string.Empty;
-            return true;
+            reason = hasOpenGl ? string.Empty : "the X server at DISPLAY=" + display + " offers no OpenGL (no GLX extension)";
+            return hasOpenGl;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -39,4 +42,7 @@ internal static partial class X11Display
 
     [LibraryImport(Library)]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }
