@@ -81,13 +81,7 @@ public sealed partial class PhysicsWorld
                 // The step must still run, or a pose moved onto resting bodies is never tested.
                 c.ShapeDirty = false;
                 _mustStep = _layoutChanged = true;
-                for (int s = 0; s < c.Shapes.Count; s++)
-                {
-                    var shape = c.Shapes[s];
-                    shape.UpdateWorldBoundingBox();
-                    _world.DynamicTree.Update(shape);
-                }
-
+                RefreshBroadPhaseBoxes(c);
                 continue;
             }
 
@@ -97,22 +91,23 @@ public sealed partial class PhysicsWorld
                 // mass of a body, need refreshing. A grown shape can touch what stands still.
                 c.BuiltScale = c.Transform.LossyScale;
                 _mustStep = _layoutChanged = true;
-                for (int s = 0; s < c.Shapes.Count; s++)
-                {
-                    var shape = c.Shapes[s];
-                    shape.UpdateWorldBoundingBox();
-                    _world.DynamicTree.Update(shape);
-                }
-
-                if (record.Rigidbody is { } rb && record.Body.Shapes.Count > 0)
-                {
-                    record.Body.SetMassInertia(rb.Mass);
-                }
-
+                RefreshBroadPhaseBoxes(c);
+                RefreshMass(record);
                 continue;
             }
 
             RebuildShapes(c);
+        }
+    }
+
+    /// <summary>After shapes changed in place, the boxes the broad phase keeps for them are refreshed.</summary>
+    private void RefreshBroadPhaseBoxes(Collider collider)
+    {
+        for (int s = 0; s < collider.Shapes.Count; s++)
+        {
+            var shape = collider.Shapes[s];
+            shape.UpdateWorldBoundingBox();
+            _world.DynamicTree.Update(shape);
         }
     }
 

@@ -377,10 +377,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         collider.Record = record;
         record.Colliders.Add(collider);
         BuildShapes(collider, record);
-        if (record.Rigidbody is { } rb && record.Body.Shapes.Count > 0)
-        {
-            record.Body.SetMassInertia(rb.Mass);
-        }
+        RefreshMass(record);
     }
 
     /// <summary>The matrix taking points from the collider's local space into its body's space.</summary>
@@ -440,10 +437,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         var record = collider.Record!;
         RemoveShapes(collider, record);
         BuildShapes(collider, record);
-        if (record.Rigidbody is { } rb && record.Body.Shapes.Count > 0)
-        {
-            record.Body.SetMassInertia(rb.Mass);
-        }
+        RefreshMass(record);
     }
 
     private void DetachShapes(Collider collider)
@@ -460,9 +454,18 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
                 RemoveRecord(record);
             }
         }
-        else if (record.Body.Shapes.Count > 0)
+        else
         {
-            record.Body.SetMassInertia(record.Rigidbody.Mass);
+            RefreshMass(record);
+        }
+    }
+
+    /// <summary>A body's mass and inertia follow its shapes; a body without shapes keeps what it had.</summary>
+    private static void RefreshMass(BodyRecord record)
+    {
+        if (record.Rigidbody is { } rb && record.Body.Shapes.Count > 0)
+        {
+            record.Body.SetMassInertia(rb.Mass);
         }
     }
 }
