@@ -149,8 +149,7 @@ public partial class PlayerController
             // of those left starts, as on arrival.
             if (!AnyAwake(enemies))
             {
-                WakeRange(enemies, enemies.Count / 2, EnemyType.moving);
-                WakeRange(enemies, enemies.Count / 2, EnemyType.Standing);
+                EnemyMoveOnStartPlatform();
             }
 
             return;
