@@ -78,20 +78,7 @@ public sealed class MeshTests
         using var world = new TestWorld();
         var figure = new SceneObject("Figure");
         figure.Transform.Position = new Vector3(10, 0, 0);
-        var upper = new SceneObject("Upper");
-        upper.Transform.SetParent(figure.Transform, false);
-        upper.Transform.LocalPosition = new Vector3(0, 1, 0);
-        var mesh = new Mesh("Limb")
-        {
-            Vertices = [new(0, 0, 0), new(0, 2, 0)],
-            Normals = [Vector3.UnitX, Vector3.UnitX],
-            Triangles = [0, 1, 0],
-            BoneIndices = [-1, 0],
-            BindPoses = [Matrix4x4.CreateTranslation(0, -1, 0)],
-        };
-        var skinned = figure.AddComponent<SkinnedMeshRenderer>();
-        skinned.SharedMesh = mesh;
-        skinned.Bones = [upper.Transform];
+        var skinned = Limb(figure, out var upper, out _);
         var baked = new Mesh("Baked");
 
         skinned.BakeMesh(baked);
@@ -113,20 +100,7 @@ public sealed class MeshTests
     {
         using var world = new TestWorld();
         var figure = new SceneObject("Figure");
-        var upper = new SceneObject("Upper");
-        upper.Transform.SetParent(figure.Transform, false);
-        upper.Transform.LocalPosition = new Vector3(0, 1, 0);
-        var mesh = new Mesh("Limb")
-        {
-            Vertices = [new(0, 0, 0), new(0, 2, 0)],
-            Normals = [Vector3.UnitX, Vector3.UnitX],
-            Triangles = [0, 1, 0],
-            BoneIndices = [-1, 0],
-            BindPoses = [Matrix4x4.CreateTranslation(0, -1, 0)],
-        };
-        var skinned = figure.AddComponent<SkinnedMeshRenderer>();
-        skinned.SharedMesh = mesh;
-        skinned.Bones = [upper.Transform];
+        var skinned = Limb(figure, out var upper, out var mesh);
         var baked = new Mesh("Baked");
         var other = new Mesh("Other");
 
@@ -148,6 +122,26 @@ public sealed class MeshTests
         baked.Vertices = [Vector3.One, Vector3.One];
         Assert.True(skinned.BakeMeshIfMoved(baked));
         Assert.False(skinned.BakeMeshIfMoved(baked));
+    }
+
+    // A two-vertex limb on a figure: the first vertex on no bone, the second on "Upper", one up.
+    private static SkinnedMeshRenderer Limb(SceneObject figure, out SceneObject upper, out Mesh mesh)
+    {
+        upper = new SceneObject("Upper");
+        upper.Transform.SetParent(figure.Transform, false);
+        upper.Transform.LocalPosition = new Vector3(0, 1, 0);
+        mesh = new Mesh("Limb")
+        {
+            Vertices = [new(0, 0, 0), new(0, 2, 0)],
+            Normals = [Vector3.UnitX, Vector3.UnitX],
+            Triangles = [0, 1, 0],
+            BoneIndices = [-1, 0],
+            BindPoses = [Matrix4x4.CreateTranslation(0, -1, 0)],
+        };
+        var skinned = figure.AddComponent<SkinnedMeshRenderer>();
+        skinned.SharedMesh = mesh;
+        skinned.Bones = [upper.Transform];
+        return skinned;
     }
 
     [Fact]

@@ -79,16 +79,12 @@ public sealed class ControlPanelTests
         Assert.Equal(1, game.SavedLevel);
         Assert.Equal(0, game.LoadedTemplateIndex);
     }
+
     [Fact]
     public void AClickOnThePanelDoesNotStartTheLevel()
     {
         using var game = new GameWorld();
-        var panel = SceneObject.FindFirstObjectByType<ControlPanelController>()!;
-        game.World.Runtime.InputSource = new Fingers { Heights = [800f, 800f, 800f] };
-        game.Step(61);
-        game.World.Runtime.InputSource = new Fingers();
-        game.Step();
-        Assert.True(panel.panelOpen);
+        var panel = OpenPanel(game);
 
         // A held click on the panel's ads switch flips the switch and nothing else.
         var toggle = SceneObject.FindFirstObjectByType<Engine.UI.Toggle>()!;
@@ -113,12 +109,7 @@ public sealed class ControlPanelTests
         using var world = new Combat.CombatWorld(Combat.CombatWorld.Platform(Combat.CombatWorld.Enemy("moving", 0f, 5f, "middle", 0.2f)));
         world.Start();
         var game = world.Game;
-        var panel = SceneObject.FindFirstObjectByType<ControlPanelController>()!;
-        game.World.Runtime.InputSource = new Fingers { Heights = [800f, 800f, 800f] };
-        game.Step(61);
-        game.World.Runtime.InputSource = new Fingers();
-        game.Step();
-        Assert.True(panel.panelOpen);
+        var panel = OpenPanel(game);
 
         var tip = world.RightArm._vertexGroupList[0];
         float x = tip._groupX;
@@ -129,6 +120,18 @@ public sealed class ControlPanelTests
         // The same drag beside the panel moves them.
         world.Swipe(new Vector2(270f, 60f), new Vector2(60f, 0f));
         Assert.NotEqual(x, tip._groupX);
+    }
+
+    // Three fingers held on the upper half until the panel opens, then lifted.
+    private static ControlPanelController OpenPanel(GameWorld game)
+    {
+        var panel = SceneObject.FindFirstObjectByType<ControlPanelController>()!;
+        game.World.Runtime.InputSource = new Fingers { Heights = [800f, 800f, 800f] };
+        game.Step(61);
+        game.World.Runtime.InputSource = new Fingers();
+        game.Step();
+        Assert.True(panel.panelOpen);
+        return panel;
     }
 
     private static Vector2 ScreenCentre(GameWorld game, Transform control)

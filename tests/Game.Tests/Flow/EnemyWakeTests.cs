@@ -40,11 +40,11 @@ public sealed class EnemyWakeTests
 
         // One knock-out leaves three: nothing more wakes.
         Beat(enemies, 0);
-        game.Player.dispatchEvent(new Event<object>(Events.CHECK_ENEMY_COUNT, game.Player));
+        CountEnemies(game);
         Assert.Equal("100", Woken(enemies));
 
         Beat(enemies, 0);
-        game.Player.dispatchEvent(new Event<object>(Events.CHECK_ENEMY_COUNT, game.Player));
+        CountEnemies(game);
         Assert.Equal("11", Woken(enemies));
 
         Beat(enemies, 1);
@@ -67,13 +67,16 @@ public sealed class EnemyWakeTests
         // Both runners that started are down: three wait, and no count would ever reach two.
         Beat(enemies, 0);
         Beat(enemies, 0);
-        game.Player.dispatchEvent(new Event<object>(Events.CHECK_ENEMY_COUNT, game.Player));
+        CountEnemies(game);
         Assert.Equal("100", Woken(enemies));
 
         Beat(enemies, 0);
-        game.Player.dispatchEvent(new Event<object>(Events.CHECK_ENEMY_COUNT, game.Player));
+        CountEnemies(game);
         Assert.Equal("11", Woken(enemies));
     }
+
+    // As the grab logic asks after every knock-out.
+    private static void CountEnemies(GameWorld game) => game.Player.dispatchEvent(new Event<object>(Events.CHECK_ENEMY_COUNT, game.Player));
 
     // As the grab logic leaves a beaten enemy: out of the platform's list and out of the fight.
     private static void Beat(List<SceneObject> enemies, int index)
