@@ -279,6 +279,9 @@ public sealed class TweenTests : IDisposable
         RestartFade(probe);
         long allocated = SteadyAllocation.Bytes(() =>
         {
+            // Each measured run fades from full again, so the alpha checked below does not
+            // depend on how many runs the measurement took.
+            probe.Alpha = 1f;
             for (int i = 0; i < 50; i++)
             {
                 RestartFade(probe);
