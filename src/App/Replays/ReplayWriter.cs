@@ -85,6 +85,7 @@ public sealed class ReplayWriter : IDisposable
         _writer.Write(result.Completed);
         _writer.Write(result.Frames);
         _writer.Write(result.Seconds);
+        _writer.Write((byte)result.Cause);
     }
 
     public void WriteEnd(int frames, ulong digest)

@@ -16,8 +16,12 @@ public static partial class MainScene
         var gameMenu = BuildGameMenu(ui, dataSO);
         var tutorial = BuildTutorial(ui);
 
-        // With nothing to play, "tap to start" would promise a level that is not there.
+        var pause = BuildPauseMenu(ui, dataSO, gameMenu);
+
+        // With nothing to play, "tap to start" would promise a level that is not there, and the
+        // pause menu's restart would have nothing to restart.
         tutorial.SceneObject.SetActive(content.Levels.Count > 0);
+        pause.SceneObject.SetActive(content.Levels.Count > 0);
         var panel = BuildControlPanel(ui, dataSO);
         TextLabel? error = null;
         if (content.ShowErrors && content.Errors.Count > 0)
@@ -35,7 +39,7 @@ public static partial class MainScene
             error = UiBuild.Text(UiBuild.Element(box.Transform, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-60f, -60f)), lines.ToString(), 44, Color.White);
         }
 
-        return new MainInterface { UIManager = uiManager, GameMenu = gameMenu, Tutorial = tutorial, ControlPanel = panel, Parent = ui, ErrorText = error };
+        return new MainInterface { UIManager = uiManager, GameMenu = gameMenu, Tutorial = tutorial, PauseMenu = pause, ControlPanel = panel, Parent = ui, ErrorText = error };
     }
 
     // Labels do not wrap by themselves; a reason is broken between words to fit the box.

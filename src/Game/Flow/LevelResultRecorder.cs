@@ -56,11 +56,11 @@ public sealed class LevelResultRecorder : Component
         _open = true;
     }
 
-    private void OnCompleted(object sender, Event<object> e) => Close(true);
+    private void OnCompleted(object sender, Event<object> e) => Close(true, FailureCause.None);
 
-    private void OnFailed(object sender, Event<object> e) => Close(false);
+    private void OnFailed(object sender, Event<object> e) => Close(false, FailureCauses.Of(e.data));
 
-    private void Close(bool completed)
+    private void Close(bool completed, FailureCause cause)
     {
         if (!_open)
         {
@@ -68,7 +68,7 @@ public sealed class LevelResultRecorder : Component
         }
 
         _open = false;
-        var result = new LevelResult(_level, completed, Time.FrameCount - _loadFrame, Time.GameTime - _loadTime);
+        var result = new LevelResult(_level, completed, Time.FrameCount - _loadFrame, Time.GameTime - _loadTime, cause);
         Results.Add(result);
         Finished?.Invoke(result);
     }
