@@ -28,7 +28,7 @@ public static class EnemyBuilder
     /// shoulder, so a runner the hands let through is seen to reach the character when the level
     /// fails. Side runners close in on it as they come, and meet a hand held where it rests.
     /// </summary>
-    public const float LaneOffset = 1.0f;
+    public const float LaneOffset = 2.4f;
 
     public static EnemyController Build(Transform platform, EnemyData data, int index)
     {

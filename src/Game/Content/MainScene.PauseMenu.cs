@@ -13,7 +13,7 @@ public static partial class MainScene
     private static readonly Color ChosenLanguageColor = new(0.25f, 0.6f, 0.35f);
 
     /// <summary>
-    /// The pause button in the top right corner, clear of the level number and of where a player
+    /// The pause button in the top left corner, clear of the level number and of where a player
     /// drags, and the pause menu over a dimmed screen that takes every press while it is open.
     /// </summary>
     private static UIPauseMenu BuildPauseMenu(Transform ui, DataSO dataSO, UIGameMenuCanvas gameMenu)
@@ -21,7 +21,7 @@ public static partial class MainScene
         var canvas = UiBuild.Canvas(ui, "Pause Canvas", 20);
         var root = UiBuild.Fill(canvas.Transform, "Pause Menu");
 
-        var pauseRect = UiBuild.At(root.Transform, UIPauseMenu.PauseButtonName, new Vector2(0.92f, 0.955f), Vector2.Zero, new Vector2(120f, 120f));
+        var pauseRect = UiBuild.At(root.Transform, UIPauseMenu.PauseButtonName, new Vector2(0.08f, 0.955f), Vector2.Zero, new Vector2(120f, 120f));
         var pauseImage = UiBuild.Image(pauseRect, PauseButtonColor, raycastTarget: true);
         pauseImage.Sprite = Sprite.Create(Disc());
         var pauseButton = pauseRect.SceneObject.AddComponent<Button>();
