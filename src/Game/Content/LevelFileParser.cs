@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Game.Combat;
+using Game.Flow;
 
 namespace Game.Content;
 
@@ -26,7 +27,8 @@ public static class LevelFileParser
         MaxDepth = 8,
     };
 
-    private static readonly string[] RootFields = ["name", "player", "platforms"];
+    private static readonly string[] RootFields = ["name", "player", "platforms", "teach"];
+    private static readonly string[] LessonNames = ["reach", "slam", "smash", "bomb", "legs"];
     private static readonly string[] PlatformFields = ["position", "size", "startPos", "endPos", "levelEnd", "finishCharacter", "enemies", .. HazardFileParser.Fields];
     private static readonly string[] EnemyFields = ["type", "position", "lane", "speed"];
 
@@ -59,8 +61,33 @@ public static class LevelFileParser
                 platforms.Add(Platform(c, list[i], "platforms[" + i.ToString(CultureInfo.InvariantCulture) + "]", i == count - 1));
             }
 
-            return new LevelData { File = file, Name = name, PlayerStart = player, Platforms = platforms };
+            var lessons = root.TryGetProperty("teach", out var t) ? Lessons(c, t) : [];
+            return new LevelData { File = file, Name = name, PlayerStart = player, Platforms = platforms, Lessons = lessons };
         }
+    }
+
+    private static List<Lesson> Lessons(LevelFileChecker c, JsonElement e)
+    {
+        c.List(e, "teach", 0, LessonNames.Length);
+        var lessons = new List<Lesson>();
+        for (int i = 0; i < e.GetArrayLength(); i++)
+        {
+            var path = "teach[" + i.ToString(CultureInfo.InvariantCulture) + "]";
+            int index = Array.IndexOf(LessonNames, c.Text(e[i], path, 16));
+            if (index < 0)
+            {
+                throw c.Error(path, "must be one of \"" + string.Join("\", \"", LessonNames) + "\"");
+            }
+
+            if (lessons.Contains((Lesson)index))
+            {
+                throw c.Error(path, "names a lesson twice");
+            }
+
+            lessons.Add((Lesson)index);
+        }
+
+        return lessons;
     }
 
     private static PlatformData Platform(LevelFileChecker c, JsonElement e, string path, bool last)

@@ -26,6 +26,7 @@ public static class LevelTemplateBuilder
         root.AddComponent<Level>();
         var controller = root.AddComponent<LevelController>();
         controller.nextPlatformId = 0;
+        root.AddComponent<LevelLessons>().lessons.AddRange(data.Lessons);
         var enemies = new List<EnemyController>();
         for (int i = 0; i < data.Platforms.Count; i++)
         {

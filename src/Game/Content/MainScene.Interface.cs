@@ -16,6 +16,7 @@ public static partial class MainScene
         var gameMenu = BuildGameMenu(ui, dataSO);
         var tutorial = BuildTutorial(ui);
 
+        BuildHints(ui);
         var pause = BuildPauseMenu(ui, dataSO, gameMenu);
 
         // With nothing to play, "tap to start" would promise a level that is not there, and the
