@@ -23,11 +23,7 @@ public static class EnemyBuilder
     private static readonly Mesh Sphere = PrimitiveMeshes.Sphere(12, 8);
     private static readonly Mesh Cylinder = PrimitiveMeshes.Cylinder(8);
 
-    /// <summary>
-    /// How far to either side of the landing point the side lanes end: against the character's
-    /// shoulder, so a runner the hands let through is seen to reach the character when the level
-    /// fails. Side runners close in on it as they come, and meet a hand held where it rests.
-    /// </summary>
+    /// <summary>How far to either side of the landing point the side lanes run: outside the resting hands, so reaching them takes a swipe.</summary>
     public const float LaneOffset = 2.4f;
 
     public static EnemyController Build(Transform platform, EnemyData data, int index)
