@@ -3,6 +3,8 @@ using Engine.Platform;
 using Engine.Serialization;
 using Vorn.Persistence;
 
+namespace Game.Flow;
+
 /// <summary>The game's database: the save record <see cref="DataSO"/> is the first entry.</summary>
 public sealed class Database : BaseDatabase
 {
