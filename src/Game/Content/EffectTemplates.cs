@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine;
 using Game.Combat;
+using Game.Content.Sound;
 
 namespace Game.Content;
 

@@ -3,6 +3,8 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 
+namespace Game.Content;
+
 /// <summary>
 /// The flat hand the interface draws: a round palm with a raised finger and a thumb, all scaled to
 /// the palm's size. The tutorial's swaying hand and the pointer hand are both this picture.

@@ -3,6 +3,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine;
 using Game.Combat;
+using Game.Content.Sound;
 
 namespace Game.Content;
 

@@ -3,6 +3,8 @@ using Engine;
 using Engine.Rendering;
 using Vorn.UI;
 
+namespace Game.Content;
+
 /// <summary>
 /// Places the on-screen pointer hand (<see cref="CPIHand"/>): a hand picture whose fingertip
 /// follows the pointer and which swells while the player presses. It catches no touches, so it

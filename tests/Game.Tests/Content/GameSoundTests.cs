@@ -1,5 +1,7 @@
 using Engine.Audio;
 using Engine;
+using Game.Combat;
+using Game.Content;
 using Game.Content.Sound;
 using Game.Core;
 using Game.Flow;

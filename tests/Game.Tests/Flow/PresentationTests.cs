@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.UI;
 using Engine;
+using Game.Content;
 using Game.Core;
 using Game.Flow;
 

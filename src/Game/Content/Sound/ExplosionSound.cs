@@ -1,4 +1,7 @@
 using Engine;
+using Game.Flow;
+
+namespace Game.Content.Sound;
 
 /// <summary>
 /// Sits on the blast effect and plays the explosion when the blast appears, so every blast is
