@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace Game.Content;
+
 /// <summary>
 /// Refuses enemies of one platform that would stand inside each other. Figures placed on one spot
 /// cannot walk apart (they are moved, not pushed), and every pair of limbs inside each other is a

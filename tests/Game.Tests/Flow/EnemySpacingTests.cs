@@ -1,3 +1,5 @@
+using Game.Content;
+
 namespace Game.Tests.Flow;
 
 public sealed class EnemySpacingTests
