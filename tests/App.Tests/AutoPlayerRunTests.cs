@@ -87,6 +87,22 @@ public sealed class AutoPlayerRunTests : IDisposable
         Assert.Equal([(1, "failed")], Outcomes(lines));
     }
 
+    [Fact]
+    public void A_run_whose_saves_cannot_be_written_ends_with_the_save_failed_code_and_says_so()
+    {
+        var data = Path.Combine(_root, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "savedata"), "a file where the save folder belongs");
+        var log = CapturingLogSink.Attach();
+
+        var (exit, lines) = Run(new AppOptions { Headless = true, Bot = true, Level = Fixture("lanes.json"), DataDir = data });
+        log.Dispose();
+
+        Assert.Equal(GameRun.SaveFailedExitCode, exit);
+        Assert.Equal([(1, "completed")], Outcomes(lines));
+        Assert.Contains(log.Messages, m => m.StartsWith("[GameRun::Finish] ", StringComparison.Ordinal) && m.EndsWith(" could not be written during the run; the progress is not on disk", StringComparison.Ordinal));
+    }
+
     internal static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "Levels", name);
 
     /// <summary>Runs the App in-process; its exit code and the lines it printed on standard output.</summary>

@@ -1,12 +1,21 @@
 using Engine.Diagnostics;
 using Engine.Platform;
 using Engine.Serialization;
+using Vorn.Core;
 using Vorn.Persistence;
 
 /// <summary>The game's database: the save record <see cref="DataSO"/> is the first entry.</summary>
 public sealed class Database : BaseDatabase
 {
     private const string NotFound = "[Database::getDatabaseSO] DataSO could not be found!";
+
+    /// <summary>
+    /// The dispatcher event raised after a save that could not write some entries (payload: their
+    /// number). The log names the file and why; the game tells the player, the App's exit code the run.
+    /// </summary>
+    public const string SaveFailedEvent = "SAVE_FAILED";
+
+    public Database() => saveFailed += failed => this.dispatchEvent(new Event<int>(SaveFailedEvent, failed));
 
     protected override BaseDataSO getDatabaseSO() => Record();
 
