@@ -88,9 +88,10 @@ public sealed class GameRun
     {
         _report?.Close(Time.FrameCount, Time.GameTime, _results?.Playing ?? false);
         var exit = _session?.Finish(Runtime) ?? 0;
-        if (exit == 0 && _results is { FailedSaves: > 0 } results)
+        if (exit == 0 && _report is not null && _results is { FailedSaves: > 0 } results)
         {
-            // Said before a failed level: the levels' lines show what was played, this that it is not on disk.
+            // An autoplayer's run says it before a failed level: the level lines show what was
+            // played, this that it is not on disk. A player is told by the notice in the game.
             Engine.Diagnostics.Log.Error("[GameRun::Finish] " + results.FailedSaves + (results.FailedSaves == 1 ? " save" : " saves") + " could not be written during the run; the progress is not on disk");
             exit = SaveFailedExitCode;
         }

@@ -66,11 +66,14 @@ public sealed class AutoPlayerRunTests : IDisposable
         Assert.InRange(seconds, LevelReport.BudgetSeconds, LevelReport.BudgetSeconds + 1);
     }
 
-    [Fact]
-    public void A_refused_level_file_fails_its_level_instead_of_waiting_for_ever()
+    [Theory]
+    [InlineData("{\"name\": \"Bad\", \"platforms\": []}")]
+    [InlineData("{\"name\": \"B\\ud800\", \"platforms\": []}")]
+    [InlineData("{\"\\udc00\": 1, \"name\": \"Bad\", \"platforms\": []}")]
+    public void A_refused_level_file_fails_its_level_instead_of_waiting_for_ever(string text)
     {
         var bad = Path.Combine(_root, "bad.json");
-        File.WriteAllText(bad, "{\"name\": \"Bad\", \"platforms\": []}");
+        File.WriteAllText(bad, text);
 
         var (exit, lines) = Run(new AppOptions { Headless = true, Bot = true, Level = bad, DataDir = Path.Combine(_root, "data") });
 

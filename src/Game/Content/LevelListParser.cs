@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Engine.Serialization;
 
 /// <summary>Reads the ordered level list: {"levels": ["level01.json", ...]}, plain file names beside the list.</summary>
 public static class LevelListParser
@@ -24,6 +25,11 @@ public static class LevelListParser
         {
             var c = new LevelFileChecker(file);
             var root = document.RootElement;
+            if (JsonTextCheck.Find(root) is { } fault)
+            {
+                throw c.Error(fault.Path, fault.Reason);
+            }
+
             c.Object(root, "(file)", ["levels"]);
             var list = c.Required(root, "levels", "levels");
             c.List(list, "levels", 1, MaxLevels);
