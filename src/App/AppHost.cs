@@ -1,7 +1,9 @@
 using App.Replays;
-using Engine;
 using Engine.Diagnostics;
 using Engine.Platform;
+using Engine;
+using Game.Content;
+using Game.Core;
 using Vorn.Core;
 
 namespace App;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 
+namespace Game.Combat;
+
 /// <summary>
 /// A bomb: it spins, belongs to one enemy, and keeps its <see cref="player"/> object 5 units
 /// behind it along z as it comes near.

@@ -1,4 +1,7 @@
 using Engine;
+using Game.Core;
+
+namespace Game.Combat;
 
 /// <summary>An object that an explosion replaces by its broken version.</summary>
 public class Destructible : Component

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Engine;
 using Engine.Physics;
+using Engine;
+using Game.Core;
 using Vorn.Core;
 using Vorn.Haptics;
+
+namespace Game.Combat;
 
 public partial class DragRigidbody
 {

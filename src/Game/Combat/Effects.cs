@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 
+namespace Game.Combat;
+
 /// <summary>Spawning of the effect templates that <see cref="ParticleManager"/> holds.</summary>
 public static class Effects
 {

@@ -1,4 +1,7 @@
 using Engine;
+using Game.Flow;
+
+namespace Game.Combat;
 
 /// <summary>
 /// Removes a knocked-out enemy once its whole rag doll has fallen past the level's floor. Knocked

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Engine;
 using Engine.Rendering;
+using Engine;
+using Game.Combat;
+
+namespace Game.Content;
 
 /// <summary>
 /// The combat effects as templates of one-shot particle bursts: the ground slam's dust, the

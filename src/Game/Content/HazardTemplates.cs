@@ -1,7 +1,10 @@
 using System.Numerics;
-using Engine;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine;
+using Game.Combat;
+
+namespace Game.Content;
 
 /// <summary>
 /// Bombs, glass panes and breakables. A bomb is small at scale 1 (a thrown one grows to 8 on the

@@ -3,6 +3,8 @@ using System.Numerics;
 using System.Text.Json;
 using Engine.Serialization;
 
+namespace Game.Content;
+
 /// <summary>The field checks of the level file reader; each failure becomes a <see cref="LevelFileError"/> for its file.</summary>
 internal sealed class LevelFileChecker
 {

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Text.Json;
 using Engine.Serialization;
 
+namespace Game.Content;
+
 /// <summary>Reads the ordered level list: {"levels": ["level01.json", ...]}, plain file names beside the list.</summary>
 public static class LevelListParser
 {

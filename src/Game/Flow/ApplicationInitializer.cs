@@ -3,6 +3,8 @@ using Engine.Diagnostics;
 using Engine.Platform;
 using Vorn.Core;
 
+namespace Game.Flow;
+
 /// <summary>
 /// The persistent start-up object: starts analytics and the frame-rate cap at creation, and runs
 /// the four start-up hooks at its first frame, in a fixed order.

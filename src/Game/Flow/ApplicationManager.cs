@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Game.Flow;
+
 /// <summary>Optional start-up object of a scene: caps the frame rate at 60 from its first frame.</summary>
 public class ApplicationManager : Component
 {

@@ -4,6 +4,8 @@ using Engine.Serialization;
 using Vorn.Core;
 using Vorn.Persistence;
 
+namespace Game.Flow;
+
 /// <summary>The game's database: the save record <see cref="DataSO"/> is the first entry.</summary>
 public sealed class Database : BaseDatabase
 {

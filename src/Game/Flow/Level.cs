@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Game.Flow;
+
 /// <summary>
 /// Marks the root object of a level instance; its controller sits beside it. Its creation, enable
 /// and disable steps do nothing, so it overrides none of them (an empty override would only put it

@@ -1,6 +1,8 @@
 using Engine;
 using Vorn.Core;
 
+namespace Game.Flow;
+
 /// <summary>
 /// Tells the player, for a few seconds, that progress did not reach the disk (a full or read-only
 /// disk): without it a player who leaves the game running would find the levels played lost at

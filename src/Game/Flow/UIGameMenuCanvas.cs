@@ -1,10 +1,13 @@
-using System.Globalization;
-using Engine;
 using Engine.Platform;
 using Engine.Tweening;
 using Engine.UI;
+using Engine;
+using Game.Content;
+using Game.Core;
 using Vorn.Core;
 using Vorn.UI;
+
+namespace Game.Flow;
 
 /// <summary>
 /// The game menu: the level number, the success or failure picture with its next or retry button,

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.Combat;
+using Game.Core;
+using Game.Flow;
 
 namespace Game.Tests.Combat;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Game.Combat;
+using Game.Content;
 
 namespace Game.Tests.Combat;
 

@@ -1,5 +1,8 @@
-using Engine;
 using Engine.Audio;
+using Engine;
+using Game.Content.Sound;
+using Game.Core;
+using Game.Flow;
 using Game.Tests.Flow;
 using Vorn.Audio;
 using Vorn.Core;

@@ -1,6 +1,8 @@
-using Engine;
-using Engine.Tests;
 using Engine.UI;
+using Engine;
+using Game.Content;
+using Game.Core;
+using Game.Flow;
 using Vorn.Localization;
 
 namespace Game.Tests.Content;

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using Engine;
+using Game.Core;
+using Game.Flow;
 
 namespace Game.Tests.Flow;
 

@@ -1,3 +1,4 @@
+using Game.Flow;
 using Vorn.Core;
 using Vorn.Persistence;
 

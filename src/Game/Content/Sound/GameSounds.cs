@@ -1,7 +1,11 @@
 using Engine;
-using Vorn.Core;
 using EventHandlerObject = Vorn.Core.EventHandler<object>;
 using EventHandlerSceneObject = Vorn.Core.EventHandler<Engine.SceneObject>;
+using Game.Core;
+using Game.Flow;
+using Vorn.Core;
+
+namespace Game.Content.Sound;
 
 /// <summary>
 /// Plays the game's sound effects on the game's own events: a grab, a ground slam, a hands-together

@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Game.Core;
+
 /// <summary>
 /// Whether the testers' number-row shortcuts are live in this run (the App's --debug). Kept per
 /// runtime, so a test that turns them on does not leak into another.

@@ -1,3 +1,5 @@
+namespace Game.Core;
+
 /// <summary>
 /// The game's event names on the dispatcher. Code always refers to the fields; two values differ
 /// from their field names, and only the values ever reach the dispatcher.

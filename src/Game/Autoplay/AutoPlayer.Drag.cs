@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 
+namespace Game.Autoplay;
+
 public sealed partial class AutoPlayer
 {
     /// <summary>The fastest swipe the autoplayer makes, in pixels per frame (a quick flick on a phone).</summary>

@@ -1,4 +1,7 @@
-using Engine;
+using Game.Combat;
+using Game.Flow;
+
+namespace Game.Autoplay;
 
 public sealed partial class AutoPlayer
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 
+namespace Game.Autoplay;
+
 /// <summary>
 /// The autoplayer: plays the real game only through the pointer, as a player would. Each frame it
 /// looks at the scene (the tutorial, the outcome buttons where they are drawn, the character, its

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Combat;
+using Game.Flow;
+
+namespace Game.Autoplay;
 
 public sealed partial class AutoPlayer
 {

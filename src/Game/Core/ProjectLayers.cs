@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Game.Core;
+
 /// <summary>
 /// The project's layer table: the one place layer numbers are given to names. Layer 11 is the
 /// ground, which the ground probe addresses by number.

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Engine;
 using Engine.UI;
+using Engine;
+using Game.Flow;
+
+namespace Game.Autoplay;
 
 public sealed partial class AutoPlayer
 {

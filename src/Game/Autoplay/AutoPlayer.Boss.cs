@@ -1,6 +1,10 @@
 using System.Numerics;
-using Engine;
 using Engine.Physics;
+using Engine;
+using Game.Combat;
+using Game.Flow;
+
+namespace Game.Autoplay;
 
 public sealed partial class AutoPlayer
 {
