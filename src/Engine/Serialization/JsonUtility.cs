@@ -46,9 +46,9 @@ public static class JsonUtility
     /// <summary>
     /// As <see cref="FromJsonOverwrite(string, object, List{string})"/>. Nothing is applied when
     /// the text holds a name or string that is not valid Unicode, or, with
-    /// <paramref name="requireOwnMembers"/>, when it holds none of the type's members (a damaged
-    /// name, or another file altogether): a save read that way would silently start over and then
-    /// be written over.
+    /// <paramref name="requireOwnMembers"/>, when it holds none of the type's members (another file
+    /// altogether) or a name one character off a member it lacks (a damaged name): a save read that
+    /// way would silently start over and then be written over.
     /// </summary>
     /// <exception cref="ArgumentException">The text is refused; the message says why.</exception>
     public static void FromJsonOverwrite(string json, object target, List<string>? rejected, bool requireOwnMembers)
@@ -93,18 +93,50 @@ public static class JsonUtility
             return null;
         }
 
+        bool known = false;
         foreach (var member in element.EnumerateObject())
         {
-            for (int i = 0; i < fields.Count; i++)
+            for (int i = 0; i < fields.Count && !known; i++)
             {
-                if (fields[i].Name == member.Name)
+                known = fields[i].Name == member.Name;
+            }
+        }
+
+        if (!known)
+        {
+            return "it holds none of the members of " + type.Name;
+        }
+
+        // A flipped bit in a name leaves a name one character off a member the text then lacks:
+        // read as an unknown member, the value would be lost and the file written over.
+        foreach (var member in element.EnumerateObject())
+        {
+            foreach (var field in fields)
+            {
+                if (OneCharacterOff(member.Name, field.Name) && !element.TryGetProperty(field.Name, out _))
                 {
-                    return null;
+                    return "it holds '" + JsonTextCheck.Shorten(member.Name) + "' where the member '" + field.Name + "' of " + type.Name + " belongs (a damaged name)";
                 }
             }
         }
 
-        return "it holds none of the members of " + type.Name;
+        return null;
+    }
+
+    private static bool OneCharacterOff(string a, string b)
+    {
+        if (a.Length != b.Length)
+        {
+            return false;
+        }
+
+        int differ = 0;
+        for (int i = 0; i < a.Length && differ < 2; i++)
+        {
+            differ += a[i] == b[i] ? 0 : 1;
+        }
+
+        return differ == 1;
     }
 
     public static T FromJson<T>(string json)

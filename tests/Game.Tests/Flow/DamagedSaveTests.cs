@@ -63,7 +63,8 @@ public sealed class DamagedSaveTests : IDisposable
     [InlineData("{\"level\":9,\"sound\":true,\"note\":[\"\\udfff\"]}", "JSON text refused: note[0] is not valid Unicode text (a lone surrogate escape)")]
     [InlineData("{\"lev\u00e5l\":9}", "JSON text refused: it holds none of the members of DataSO")]
     [InlineData("{}", "JSON text refused: it holds none of the members of DataSO")]
-    [InlineData("{\"levem\":9,\"sound\":false}", null)]
+    [InlineData("{\"levem\":9,\"version\":0,\"firstLaunchTime\":0,\"initialPlayTime\":0,\"disableAds\":false,\"disableHaptic\":false,\"sound\":false}", "JSON text refused: it holds 'levem' where the member 'level' of DataSO belongs (a damaged name)")]
+    [InlineData("{\"coins\":9,\"sound\":false}", null)]
     public void A_save_that_is_not_ours_is_moved_aside_before_anything_in_it_is_applied(string json, string? refusal)
     {
         _db.WriteSave("DataSO_0.sdata", json);
