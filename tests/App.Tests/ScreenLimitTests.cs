@@ -51,6 +51,7 @@ public sealed class ScreenLimitTests : IDisposable
         {
             writer.WriteFrame(new ReplayFrame { Delta = 0.016f, Focused = true, ScreenWidth = width, ScreenHeight = height }, new InputState());
             writer.WriteEnd(1, 0);
+            writer.Complete();
         }
 
         var read = Record.Exception(() => ReplayReader.Read(path));
