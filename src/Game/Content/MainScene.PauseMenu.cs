@@ -23,7 +23,7 @@ public static partial class MainScene
 
         var pauseRect = UiBuild.At(root.Transform, UIPauseMenu.PauseButtonName, new Vector2(0.08f, 0.955f), Vector2.Zero, new Vector2(120f, 120f));
         var pauseImage = UiBuild.Image(pauseRect, PauseButtonColor, raycastTarget: true);
-        pauseImage.Sprite = Sprite.Create(Disc());
+        pauseImage.Sprite = Sprite.Create(HandPicture.Disc());
         var pauseButton = pauseRect.SceneObject.AddComponent<Button>();
         pauseButton.TargetGraphic = pauseImage;
         UiBuild.Image(UiBuild.At(pauseRect.Transform, "Bar Left", new Vector2(0.5f, 0.5f), new Vector2(-17f, 0f), new Vector2(20f, 56f)), Color.White);

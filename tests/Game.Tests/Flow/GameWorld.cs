@@ -24,7 +24,7 @@ public sealed class GameWorld : IDisposable
 
         if (phoneLanguage is not null)
         {
-            World.Runtime.JavaBridge.SetDefaultLocale(phoneLanguage, string.Empty);
+            World.Phone!.SetDefaultLocale(phoneLanguage, string.Empty);
         }
 
         if (savedLevel is { } level)
