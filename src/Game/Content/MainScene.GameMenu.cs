@@ -25,14 +25,15 @@ public static partial class MainScene
 
         var success = Banner(panel.Transform, "Level Success", "Level complete!", Success, 0.74f);
         var failure = Banner(panel.Transform, "Level Failure", "Level failed", Failure, 0.79f);
-        var next = UiBuild.Button(panel.Transform, "Next", new Vector2(0.5f, 0.18f), Vector2.Zero, new Vector2(640f, 170f), "Next level", new Color(0.2f, 0.55f, 0.95f));
+        
 
-        // What reached the character stands in the lower half, in front of it: the cause, the
-        // failure picture and the retry button keep to the upper half.
+        // What reached the character stands in the lower half, in front of it, and the finish
+        // figure meets it there: the cause, the pictures and both buttons keep to the upper half.
         var reasonBack = UiBuild.At(panel.Transform, "Failure Reason", new Vector2(0.5f, 0.665f), Vector2.Zero, new Vector2(980f, 170f));
         UiBuild.Image(reasonBack, new Color(0.08f, 0.06f, 0.1f, 0.7f));
         var reason = UiBuild.Text(UiBuild.Fill(reasonBack.Transform, "Text"), string.Empty, 64, Color.White);
         var retry = UiBuild.Button(panel.Transform, "Retry", new Vector2(0.5f, 0.555f), Vector2.Zero, new Vector2(640f, 150f), "Retry", new Color(0.95f, 0.5f, 0.15f));
+        var next = UiBuild.Button(panel.Transform, "Next", new Vector2(0.5f, 0.61f), Vector2.Zero, new Vector2(640f, 150f), "Next level", new Color(0.2f, 0.55f, 0.95f));
 
         var menu = canvas.SceneObject.AddComponent<UIGameMenuCanvas>();
         menu.Author(dataSO, levelText, failure, success, retry, next, damage, reason, reasonBack.SceneObject);
