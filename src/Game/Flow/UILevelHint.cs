@@ -12,8 +12,8 @@ namespace Game.Flow;
 /// <summary>
 /// Teaching in the level: for each lesson the level names, a short text and a bobbing arrow over
 /// the scene the first time its moment comes (a runner to reach, an enemy held, two runners at
-/// once, a bomb, the robot), gone for good once the player has done it. It only reads the scene;
-/// it takes no press (nothing of it is a raycast target).
+/// once, a bomb, the robot), gone once the player has done it, in later attempts at the level too.
+/// It only reads the scene; it takes no press (nothing of it is a raycast target).
 /// </summary>
 public sealed class UILevelHint : Component
 {
@@ -21,6 +21,10 @@ public sealed class UILevelHint : Component
     private readonly List<BombController> _bombs = [];
     private readonly List<DragRigidbody> _hands = [];
     private readonly List<EnemyController> _enemies = [];
+
+    // Lessons the player has done, by level: a retry of the same level does not teach them again.
+    private readonly Dictionary<LevelSO, List<Lesson>> _done = [];
+    private LevelSO? _levelSO;
 
     private SceneObject? _box;
     private TextLabel? _text;
@@ -79,9 +83,14 @@ public sealed class UILevelHint : Component
     {
         _left.Clear();
         _level = LevelGenerator.instance?.generatedLevel;
+        _levelSO = LevelGenerator.instance?.levelSO;
         if (_level?.GetComponent<LevelLessons>() is { } lessons)
         {
             _left.AddRange(lessons.lessons);
+            if (_levelSO is not null && _done.TryGetValue(_levelSO, out var done))
+            {
+                _left.RemoveAll(done.Contains);
+            }
         }
 
         _player = _level?.GetComponentInChildren<PlayerController>(includeInactive: true);
@@ -100,11 +109,26 @@ public sealed class UILevelHint : Component
         Hide();
     }
 
-    private void OnGrab(object sender, Event<SceneObject> e) => _left.Remove(Lesson.Reach);
+    private void OnGrab(object sender, Event<SceneObject> e) => Done(Lesson.Reach);
 
-    private void OnSlam(object sender, Event<object> e) => _left.Remove(Lesson.Slam);
+    private void OnSlam(object sender, Event<object> e) => Done(Lesson.Slam);
 
-    private void OnSmash(object sender, Event<SceneObject> e) => _left.Remove(Lesson.Smash);
+    private void OnSmash(object sender, Event<SceneObject> e) => Done(Lesson.Smash);
+
+    private void Done(Lesson lesson)
+    {
+        if (!_left.Remove(lesson) || _levelSO is null)
+        {
+            return;
+        }
+
+        if (!_done.TryGetValue(_levelSO, out var done))
+        {
+            _done[_levelSO] = done = [];
+        }
+
+        done.Add(lesson);
+    }
 
     private void OnLanguageChanged(object sender, Event<object> e)
     {
@@ -130,7 +154,7 @@ public sealed class UILevelHint : Component
             {
                 if (_bombs[i].returned)
                 {
-                    _left.Remove(Lesson.Bomb);
+                    Done(Lesson.Bomb);
                     break;
                 }
             }
@@ -138,7 +162,7 @@ public sealed class UILevelHint : Component
 
         if (_left.Contains(Lesson.Legs) && _boss is { } boss && (boss.leftLegRemoved || boss.rightLegRemoved || boss.IsDestroyed))
         {
-            _left.Remove(Lesson.Legs);
+            Done(Lesson.Legs);
         }
 
         float bob = MathF.Sin(Time.UnscaledTime * 6f) * 18f;

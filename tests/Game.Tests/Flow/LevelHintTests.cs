@@ -35,6 +35,11 @@ public sealed class LevelHintTests
         game.Step();
         Assert.Empty(Hint.lessonsLeft);
         Assert.Null(Hint.shownKey);
+
+        // Played again, the level does not teach what the player has shown they can do.
+        game.Game.retryLevel();
+        game.Step();
+        Assert.Empty(Hint.lessonsLeft);
     }
 
     [Fact]
