@@ -3,6 +3,7 @@ using Engine.Diagnostics;
 using Engine.Physics;
 using Engine;
 using Game.Core;
+using Game.Flow;
 using Vorn.Core;
 using Vorn.Haptics;
 
@@ -44,11 +45,9 @@ public partial class DragRigidbody
         this.dispatchEvent(new Event<object>(Events.ON_ANIM_CONT, this));
         var ragdoll = grabbedRagdollController!;
         grabManager?.OnImpactEnemyGround(fixedJoint!, grabbedObject);
-        Gray(grabbedObject!.GetComponentInParent<EnemyController>());
-        playerController?.platformController?.enemy.Remove(ragdoll.SceneObject);
         workOnceForImpatchGround = false;
+        PlatformController.KnockOut(playerController?.platformController, ragdoll.SceneObject, this);
         grabManager?.ExplosionImpact(ragdoll.SceneObject);
-        this.dispatchEvent(new Event<object>(Events.CHECK_ENEMY_COUNT, this));
         isRaycastOn = false;
         handIsUp = false;
         StartRoutine(WaitForBoolToggle());

@@ -68,7 +68,6 @@ public partial class DragRigidbody : Component
     public void OnLeftEnemy(object sender, Event<SceneObject> eventData)
     {
         var ragdoll = grabbedObject?.GetComponentInParent<EnemyRagdollController>();
-        var enemy = grabbedObject?.GetComponentInParent<EnemyController>();
         if (grabbedObject is not null)
         {
             isRaycastOn = false;
@@ -84,28 +83,10 @@ public partial class DragRigidbody : Component
 
             workOnceForGrabEnemy = true;
             onMyHand = false;
-            Gray(enemy);
-        }
-
-        if (ragdoll is not null)
-        {
-            playerController?.platformController?.enemy.Remove(ragdoll.SceneObject);
         }
 
         this.dispatchEvent(new Event<object>(Events.ON_ANIM_CONT, this));
-        this.dispatchEvent(new Event<object>(Events.CHECK_ENEMY_COUNT, this));
-        if (enemy is not null)
-        {
-            enemy.Enabled = false;
-        }
-    }
-
-    private static void Gray(EnemyController? enemy)
-    {
-        if (enemy?.enemySMR is { } renderer && PlatformManager.instance?.GrayEnemyMaterial is { } gray)
-        {
-            renderer.SharedMaterial = gray;
-        }
+        PlatformController.KnockOut(playerController?.platformController, ragdoll?.SceneObject, this);
     }
 
     private IEnumerator WaitForBoolToggle()

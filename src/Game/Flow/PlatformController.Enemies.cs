@@ -1,0 +1,122 @@
+using Engine;
+using Engine.Tweening;
+using Game.Combat;
+using Game.Core;
+using Vorn.Core;
+
+namespace Game.Flow;
+
+public partial class PlatformController
+{
+    /// <summary>
+    /// The one way an enemy is knocked out, whichever hand, bomb or boss did it: greyed, taken off
+    /// its platform's list, the enemy count sent from <paramref name="reporter"/> (the character
+    /// answers every count with <see cref="WakeOnCount"/>, so the rest of the platform wakes here)
+    /// and switched off. Without a platform (a knock-out before the character has landed) only the
+    /// list is left alone; without an enemy (a hand that held nothing) only the count goes out.
+    /// Returns whether the platform is now clear.
+    /// </summary>
+    public static bool KnockOut(PlatformController? platform, SceneObject? enemy, Component reporter)
+    {
+        var controller = enemy?.GetComponent<EnemyController>();
+        if (controller?.enemySMR is { } renderer && PlatformManager.instance?.GrayEnemyMaterial is { } gray)
+        {
+            renderer.SharedMaterial = gray;
+        }
+
+        if (enemy is not null)
+        {
+            platform?.enemy.Remove(enemy);
+        }
+
+        reporter.dispatchEvent(new Event<object>(Events.CHECK_ENEMY_COUNT, reporter));
+        if (controller is not null)
+        {
+            controller.Enabled = false;
+        }
+
+        return platform is not null && platform.enemy.Count == 0;
+    }
+
+    /// <summary>
+    /// Wakes the first half of a crowded platform (more than two walkers, more than one thrower)
+    /// and everyone on a small one; the rest wake once a knock-out leaves at most two.
+    /// </summary>
+    public void WakeOnArrival(PlayerController player)
+    {
+        int n = enemy.Count;
+        WakeRange(n > 2 ? n / 2 : n, EnemyType.moving, player);
+        WakeRange(n > 1 ? n / 2 : n, EnemyType.Standing, player);
+    }
+
+    /// <summary>The answer to an enemy count: at most two left all wake.</summary>
+    public void WakeOnCount(PlayerController player)
+    {
+        if (enemy.Count > 2)
+        {
+            // Five or more on arrival: once the first half is down, three or more still wait and
+            // nothing would ever count them down to two. With none of them awake, the first half
+            // of those left starts, as on arrival.
+            if (!AnyAwake())
+            {
+                WakeOnArrival(player);
+            }
+
+            return;
+        }
+
+        for (int i = 0; i < enemy.Count; i++)
+        {
+            Wake(enemy[i], null, player);
+        }
+    }
+
+    private bool AnyAwake()
+    {
+        for (int i = 0; i < enemy.Count; i++)
+        {
+            var controller = enemy[i].GetComponent<EnemyController>();
+            bool awake = controller?.enemyType == EnemyType.moving ? controller.work : enemy[i].GetComponent<StandingThrowEnemy>() is { work: true };
+            if (awake)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void WakeRange(int count, EnemyType type, PlayerController player)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Wake(enemy[i], type, player);
+        }
+    }
+
+    private static void Wake(SceneObject enemy, EnemyType? only, PlayerController player)
+    {
+        var controller = enemy.GetComponent<EnemyController>();
+        if (controller is null || (only is { } type && controller.enemyType != type))
+        {
+            return;
+        }
+
+        if (controller.enemyType == EnemyType.moving)
+        {
+            controller.work = true;
+            controller.followHand = true;
+            return;
+        }
+
+        if (player.fps)
+        {
+            player.Transform.LookAtOver(enemy.Transform.Position, 1f);
+        }
+
+        if (enemy.GetComponent<StandingThrowEnemy>() is { } thrower)
+        {
+            thrower.work = true;
+        }
+    }
+}
