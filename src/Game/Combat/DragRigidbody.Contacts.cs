@@ -13,7 +13,7 @@ public partial class DragRigidbody
     {
         var contact = collision.SceneObject;
         var enemyRagdoll = contact.GetComponentInParent<EnemyRagdollController>();
-        if (colliderWorkOnce && workOnceForGrabEnemy && enemyRagdoll is not null && !enemyRagdoll.isGrabbed)
+        if (HandStates.CanGrab(_state) && enemyRagdoll is not null && !enemyRagdoll.isGrabbed)
         {
             Grab(contact, enemyRagdoll);
         }
@@ -29,7 +29,7 @@ public partial class DragRigidbody
         {
             grabManager?.OnImpactEnemyBomb(fixedJoint!, grabbedObject);
             grabManager?.ExplosionImpact(contact);
-            workOnceForImpatchBomb = false;
+            _bombPending = false;
         }
 
         if (contact.GetComponent<DragRigidbody>() is null)
@@ -37,8 +37,7 @@ public partial class DragRigidbody
             return;
         }
 
-        handIsUp = false;
-        isRaycastOn = false;
+        Step(HandStep.TouchOtherHand);
         if (held && CanSmash())
         {
             SmashTogether();
@@ -52,7 +51,6 @@ public partial class DragRigidbody
         HapticManager.Feedback(HapticFeedbackType.FeedbackHeavy);
         Effects.Spawn(ParticleManager.instance?.Fight, Transform.Position, Quaternion.Identity, 4f);
         grabManager?.ExplosionImpact(SceneObject);
-        workOnceForImpatchEachOther = false;
         StartRoutine(WaitForBoolToggle());
         this.dispatchEvent(new Event<SceneObject>(Events.LEFT_ENEMY, null!));
     }
@@ -71,12 +69,8 @@ public partial class DragRigidbody
             Destroy(hit, 5f);
         }
 
-        handIsUp = true;
-        onMyHand = true;
-        workOnceForImpatchEachOther = true;
-        workOnceForImpatchGround = true;
-        workOnceForGrabEnemy = false;
-        workOnceForImpatchBomb = true;
+        Step(HandStep.Grab);
+        _bombPending = true;
         grabbedObject = contact;
         grabManager?.OnGrabEnemy(fixedJoint!, grabbedObject);
         this.dispatchEvent(new Event<SceneObject>(Events.PLAY_GRABANIMATION, SceneObject));

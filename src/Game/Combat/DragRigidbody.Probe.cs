@@ -19,7 +19,7 @@ public partial class DragRigidbody
 
         if (handIsUp && Transform.Parent is { } parent && parent.LocalPosition.Y > 2f)
         {
-            isRaycastOn = true;
+            Step(HandStep.RiseAboveSlamHeight);
         }
         else if (!isRaycastOn)
         {
@@ -45,11 +45,9 @@ public partial class DragRigidbody
         this.dispatchEvent(new Event<object>(Events.ON_ANIM_CONT, this));
         var ragdoll = grabbedRagdollController!;
         grabManager?.OnImpactEnemyGround(fixedJoint!, grabbedObject);
-        workOnceForImpatchGround = false;
+        Step(HandStep.Slammed);
         PlatformController.KnockOut(playerController?.platformController, ragdoll.SceneObject, this);
         grabManager?.ExplosionImpact(ragdoll.SceneObject);
-        isRaycastOn = false;
-        handIsUp = false;
         StartRoutine(WaitForBoolToggle());
         HapticManager.Feedback(HapticFeedbackType.FeedbackHeavy);
     }

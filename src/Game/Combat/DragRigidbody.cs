@@ -21,29 +21,47 @@ public partial class DragRigidbody : Component
 
     public DragRigidbody? otherHand;
 
-    public bool colliderWorkOnce = true;
+    private HandState _state;
 
-    public bool onMyHand;
+    private bool _bombPending;
 
-    public bool workOnceForImpatchEachOther = true;
+    /// <summary>What the hand is doing; every flag below is read from it.</summary>
+    public HandState State => _state;
 
-    public bool workOnceForImpatchGround;
+    /// <summary>Grabbing is allowed: false during the cool-down.</summary>
+    public bool colliderWorkOnce => _state != HandState.CoolingDown;
 
-    public bool workOnceForGrabEnemy = true;
+    /// <summary>This hand holds an enemy.</summary>
+    public bool onMyHand => HandStates.Holds(_state);
 
-    public bool workOnceForImpatchBomb;
+    /// <summary>The hands-together smash may still fire for the current grab (a smash lets go of both).</summary>
+    public bool workOnceForImpatchEachOther => onMyHand;
 
-    public bool isRaycastOn;
+    /// <summary>The ground slam may still fire for the current grab.</summary>
+    public bool workOnceForImpatchGround => HandStates.SlamPending(_state);
+
+    /// <summary>A new grab may happen.</summary>
+    public bool workOnceForGrabEnemy => !onMyHand;
+
+    /// <summary>
+    /// The bomb impact may still fire for the current grab. It outlives the grab: an enemy still
+    /// marked held that the hand has let go of can still be blown out of it.
+    /// </summary>
+    public bool workOnceForImpatchBomb => _bombPending;
+
+    /// <summary>The ground probe is armed.</summary>
+    public bool isRaycastOn => HandStates.ProbeOn(_state);
 
     public Rigidbody? body;
 
-    public SceneObject? grabbedObject;
+    public SceneObject? grabbedObject { get; private set; }
 
-    public EnemyRagdollController? grabbedRagdollController;
+    public EnemyRagdollController? grabbedRagdollController { get; private set; }
 
     public PlayerController? playerController;
 
-    public bool handIsUp;
+    /// <summary>Set by a grab; lets the ground probe arm once the hand is raised.</summary>
+    public bool handIsUp => HandStates.Raised(_state);
 
     public int layerMask = 2048;
 
@@ -52,7 +70,6 @@ public partial class DragRigidbody : Component
         var local = Transform.LocalPosition;
         Transform.LocalPosition = new Vector3(local.X, local.Y, -2.58f);
         playerController = GetComponentInParent<PlayerController>();
-        onMyHand = false;
         if (fixedJoint is null)
         {
             body = SceneObject.AddComponent<Rigidbody>();
@@ -70,7 +87,7 @@ public partial class DragRigidbody : Component
         var ragdoll = grabbedObject?.GetComponentInParent<EnemyRagdollController>();
         if (grabbedObject is not null)
         {
-            isRaycastOn = false;
+            Step(HandStep.ProbeOff);
             if (fixedJoint is not null)
             {
                 fixedJoint.ConnectedBody = null;
@@ -81,20 +98,23 @@ public partial class DragRigidbody : Component
                 ragdoll.Enabled = false;
             }
 
-            workOnceForGrabEnemy = true;
-            onMyHand = false;
+            Step(HandStep.LetGo);
         }
 
         this.dispatchEvent(new Event<object>(Events.ON_ANIM_CONT, this));
         PlatformController.KnockOut(playerController?.platformController, ragdoll?.SceneObject, this);
     }
 
+    /// <summary>The joint has let go of the held enemy (a slam, a bomb, a smash).</summary>
+    internal void LetGo() => Step(HandStep.LetGo);
+
+    private void Step(HandStep step) => _state = HandStates.Next(_state, step);
+
     private IEnumerator WaitForBoolToggle()
     {
-        colliderWorkOnce = false;
-        isRaycastOn = false;
+        Step(HandStep.CoolDown);
         yield return new WaitForSeconds(1f);
-        colliderWorkOnce = true;
+        Step(HandStep.CoolDownOver);
     }
 
     private IEnumerator WaitForMove()

@@ -130,10 +130,6 @@ public class GrabManager : Component
             enemy.Enabled = false;
         }
 
-        if (sender.GetComponent<DragRigidbody>() is { } hand)
-        {
-            hand.workOnceForGrabEnemy = true;
-            hand.onMyHand = false;
-        }
+        sender.GetComponent<DragRigidbody>()?.LetGo();
     }
 }

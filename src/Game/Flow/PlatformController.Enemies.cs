@@ -104,8 +104,7 @@ public partial class PlatformController
 
         if (controller.enemyType == EnemyType.moving)
         {
-            controller.work = true;
-            controller.followHand = true;
+            controller.Wake(followLane: true);
             return;
         }
 
@@ -116,7 +115,7 @@ public partial class PlatformController
 
         if (enemy.GetComponent<StandingThrowEnemy>() is { } thrower)
         {
-            thrower.work = true;
+            thrower.Wake();
         }
     }
 }
