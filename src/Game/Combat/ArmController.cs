@@ -4,7 +4,6 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine;
 using Game.Core;
-using Game.Flow;
 using Vorn.Core;
 
 namespace Game.Combat;

@@ -13,7 +13,7 @@ namespace Game.Combat;
 /// follows its lane, pushes the player's hands back as it comes near, and fails the level when it
 /// reaches <see cref="lookTarget"/>.
 /// </summary>
-public class EnemyController : Component
+public class EnemyController : Component, IPlatformEnemy
 {
     public EnemyHandType handType;
 
@@ -134,6 +134,32 @@ public class EnemyController : Component
             enemyHead.Transform.LookAt(camera.Transform.LocalPosition);
         }
     }
+
+    bool IPlatformEnemy.Walks => enemyType == EnemyType.moving;
+
+    bool IPlatformEnemy.IsAwake => enemyType == EnemyType.moving ? work : GetComponent<StandingThrowEnemy>() is { work: true };
+
+    void IPlatformEnemy.WakeUp()
+    {
+        if (enemyType == EnemyType.moving)
+        {
+            Wake(followLane: true);
+        }
+        else
+        {
+            GetComponent<StandingThrowEnemy>()?.Wake();
+        }
+    }
+
+    void IPlatformEnemy.Grey(Material gray)
+    {
+        if (enemySMR is { } renderer)
+        {
+            renderer.SharedMaterial = gray;
+        }
+    }
+
+    void IPlatformEnemy.SwitchOff() => Enabled = false;
 
     private SceneObject? LaneTarget() => handType switch
     {

@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Tweening;
-using Game.Combat;
 using Game.Core;
 using Vorn.Core;
 
@@ -18,10 +17,10 @@ public partial class PlatformController
     /// </summary>
     public static bool KnockOut(PlatformController? platform, SceneObject? enemy, Component reporter)
     {
-        var controller = enemy?.GetComponent<EnemyController>();
-        if (controller?.enemySMR is { } renderer && PlatformManager.instance?.GrayEnemyMaterial is { } gray)
+        var controller = enemy?.GetComponent<IPlatformEnemy>();
+        if (controller is not null && PlatformManager.instance?.GrayEnemyMaterial is { } gray)
         {
-            renderer.SharedMaterial = gray;
+            controller.Grey(gray);
         }
 
         if (enemy is not null)
@@ -30,11 +29,7 @@ public partial class PlatformController
         }
 
         reporter.dispatchEvent(new Event<object>(Events.CHECK_ENEMY_COUNT, reporter));
-        if (controller is not null)
-        {
-            controller.Enabled = false;
-        }
-
+        controller?.SwitchOff();
         return platform is not null && platform.enemy.Count == 0;
     }
 
@@ -45,8 +40,8 @@ public partial class PlatformController
     public void WakeOnArrival(PlayerController player)
     {
         int n = enemy.Count;
-        WakeRange(n > 2 ? n / 2 : n, EnemyType.moving, player);
-        WakeRange(n > 1 ? n / 2 : n, EnemyType.Standing, player);
+        WakeRange(n > 2 ? n / 2 : n, walkers: true, player);
+        WakeRange(n > 1 ? n / 2 : n, walkers: false, player);
     }
 
     /// <summary>The answer to an enemy count: at most two left all wake.</summary>
@@ -75,9 +70,7 @@ public partial class PlatformController
     {
         for (int i = 0; i < enemy.Count; i++)
         {
-            var controller = enemy[i].GetComponent<EnemyController>();
-            bool awake = controller?.enemyType == EnemyType.moving ? controller.work : enemy[i].GetComponent<StandingThrowEnemy>() is { work: true };
-            if (awake)
+            if (enemy[i].GetComponent<IPlatformEnemy>() is { IsAwake: true })
             {
                 return true;
             }
@@ -86,36 +79,28 @@ public partial class PlatformController
         return false;
     }
 
-    private void WakeRange(int count, EnemyType type, PlayerController player)
+    private void WakeRange(int count, bool walkers, PlayerController player)
     {
         for (int i = 0; i < count; i++)
         {
-            Wake(enemy[i], type, player);
+            Wake(enemy[i], walkers, player);
         }
     }
 
-    private static void Wake(SceneObject enemy, EnemyType? only, PlayerController player)
+    private static void Wake(SceneObject enemy, bool? walkers, PlayerController player)
     {
-        var controller = enemy.GetComponent<EnemyController>();
-        if (controller is null || (only is { } type && controller.enemyType != type))
+        var controller = enemy.GetComponent<IPlatformEnemy>();
+        if (controller is null || (walkers is { } only && controller.Walks != only))
         {
             return;
         }
 
-        if (controller.enemyType == EnemyType.moving)
-        {
-            controller.Wake(followLane: true);
-            return;
-        }
-
-        if (player.fps)
+        // The first-person view turns to face a thrower as it wakes.
+        if (!controller.Walks && player.fps)
         {
             player.Transform.LookAtOver(enemy.Transform.Position, 1f);
         }
 
-        if (enemy.GetComponent<StandingThrowEnemy>() is { } thrower)
-        {
-            thrower.Wake();
-        }
+        controller.WakeUp();
     }
 }

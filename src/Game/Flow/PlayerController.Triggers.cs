@@ -2,7 +2,6 @@ using Engine.Animation;
 using Engine.Physics;
 using Engine.Tweening;
 using Engine;
-using Game.Combat;
 using Game.Core;
 using Vorn.Core;
 
