@@ -81,7 +81,13 @@ public sealed partial class AutoPlayer
         // Keep the hands apart while raising and lowering: the other hand must not touch this one.
         float spread = Math.Max(0f, root.X + ShoulderOffset + KeepApart - rightPos.X);
         var y = holder.Transform.Position.Y;
-        if (!holder.isRaycastOn)
+        if (holder.State == HandState.Disarmed)
+        {
+            // A touch of the other hand called the slam off: the hand must be low before it counts as raised again.
+            Activity = "lowering to raise again";
+            Swipe(state, spread, root.Y + LowerTo - y);
+        }
+        else if (!holder.isRaycastOn)
         {
             Activity = "raising for a slam";
             Swipe(state, spread, root.Y + RaiseTo - y);

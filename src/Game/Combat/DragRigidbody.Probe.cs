@@ -17,7 +17,13 @@ public partial class DragRigidbody
         Log.Verbose($"{handIsUp} handsup");
         Log.Verbose($"{isRaycastOn}raycast");
 
-        if (handIsUp && Transform.Parent is { } parent && parent.LocalPosition.Y > 2f)
+        bool above = Transform.Parent is { } parent && parent.LocalPosition.Y > 2f;
+        if (!above)
+        {
+            Step(HandStep.AtOrBelowSlamHeight);
+        }
+
+        if (handIsUp && above)
         {
             Step(HandStep.RiseAboveSlamHeight);
         }

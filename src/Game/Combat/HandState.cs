@@ -15,7 +15,7 @@ public enum HandState
     /// <summary>Holding, and raised above the slam height: the ground probe is on, lowering the hand to the ground slams.</summary>
     Armed,
 
-    /// <summary>Holding, the ground probe called off by touching the other hand.</summary>
+    /// <summary>Holding, the ground probe called off by touching the other hand until the hand has been low again.</summary>
     Disarmed,
 
     /// <summary>

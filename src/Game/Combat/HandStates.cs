@@ -13,6 +13,9 @@ public static class HandStates
             HandState.LetGoRaised => HandState.LetGoArmed,
             _ => state,
         },
+        // Disarmed by a touch, the hand counts as raised again once it has been low: a touch
+        // calls off a slam that was about to come down, it does not take the grab's slam away.
+        HandStep.AtOrBelowSlamHeight => state == HandState.Disarmed ? HandState.HoldingLow : state,
         HandStep.TouchOtherHand or HandStep.Slammed => state switch
         {
             HandState.HoldingLow or HandState.Armed => HandState.Disarmed,

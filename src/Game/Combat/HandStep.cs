@@ -9,6 +9,9 @@ public enum HandStep
     /// <summary>The hand's parent is above the slam height.</summary>
     RiseAboveSlamHeight,
 
+    /// <summary>The hand's parent is at or below the slam height.</summary>
+    AtOrBelowSlamHeight,
+
     /// <summary>The hand touched the other hand: no longer raised, probe off.</summary>
     TouchOtherHand,
 

@@ -7,19 +7,19 @@ namespace Game.Tests.Combat;
 public sealed class HandStateTests
 {
     private static readonly HandStep[] Steps =
-        [HandStep.Grab, HandStep.RiseAboveSlamHeight, HandStep.TouchOtherHand, HandStep.Slammed, HandStep.ProbeOff, HandStep.LetGo, HandStep.CoolDown, HandStep.CoolDownOver];
+        [HandStep.Grab, HandStep.RiseAboveSlamHeight, HandStep.AtOrBelowSlamHeight, HandStep.TouchOtherHand, HandStep.Slammed, HandStep.ProbeOff, HandStep.LetGo, HandStep.CoolDown, HandStep.CoolDownOver];
 
     // One row per state, one column per step, in the order of Steps; "." keeps the state.
-    //                         Grab        Rise        Touch     Slammed   ProbeOff    LetGo        CoolDown     CoolDownOver
+    //                         Grab        Rise          Low           Touch       Slammed     ProbeOff      LetGo          CoolDown       CoolDownOver
     private static readonly (S From, string[] To)[] Table =
     [
-        (S.Idle,        ["HoldingLow", ".",          ".",        ".",      ".",          ".",          "CoolingDown", "."]),
-        (S.HoldingLow,  [".",          "Armed",      "Disarmed", "Disarmed", ".",        "LetGoRaised", "CoolingDown", "."]),
-        (S.Armed,       [".",          ".",          "Disarmed", "Disarmed", "HoldingLow", "LetGoArmed", "CoolingDown", "."]),
-        (S.Disarmed,    [".",          ".",          ".",        ".",      ".",          "Idle",       "CoolingDown", "."]),
-        (S.LetGoRaised, ["HoldingLow", "LetGoArmed", "Idle",     "Idle",   ".",          ".",          "CoolingDown", "."]),
-        (S.LetGoArmed,  ["HoldingLow", ".",          "Idle",     "Idle",   "LetGoRaised", ".",         "CoolingDown", "."]),
-        (S.CoolingDown, [".",          ".",          ".",        ".",      ".",          ".",          ".",           "Idle"]),
+        (S.Idle,        ["HoldingLow", ".",          ".",          ".",        ".",        ".",          ".",           "CoolingDown", "."]),
+        (S.HoldingLow,  [".",          "Armed",      ".",          "Disarmed", "Disarmed", ".",          "LetGoRaised", "CoolingDown", "."]),
+        (S.Armed,       [".",          ".",          ".",          "Disarmed", "Disarmed", "HoldingLow", "LetGoArmed",  "CoolingDown", "."]),
+        (S.Disarmed,    [".",          ".",          "HoldingLow", ".",        ".",        ".",          "Idle",        "CoolingDown", "."]),
+        (S.LetGoRaised, ["HoldingLow", "LetGoArmed", ".",          "Idle",     "Idle",     ".",          ".",           "CoolingDown", "."]),
+        (S.LetGoArmed,  ["HoldingLow", ".",          ".",          "Idle",     "Idle",     "LetGoRaised", ".",          "CoolingDown", "."]),
+        (S.CoolingDown, [".",          ".",          ".",          ".",        ".",        ".",          ".",           ".",           "Idle"]),
     ];
 
     public static TheoryData<S, HandStep, S> Transitions()

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Game.Combat;
+using Game.Core;
+
+namespace Game.Tests.Combat;
+
+/// <summary>Grips and drags that once left a level with neither a win nor a loss.</summary>
+public sealed class DeadEndTests
+{
+    private static readonly Vector2 Middle = new(270f, 400f);
+
+    [Fact]
+    public void AHandDisarmedByTouchingTheOtherSlamsAfterBeingLoweredAndRaisedAgainButNotOnTheSpot()
+    {
+        using var world = new CombatWorld(CombatWorld.Platform(CombatWorld.Enemy("moving", 2.4f, 3f, "rightHand")));
+        world.Start();
+        var enemy = world.Enemies[0].SceneObject;
+        var hand = world.RightHand;
+        world.Swipe(Middle, new Vector2(45f, 0f));
+        Assert.True(world.StepUntil(() => hand.onMyHand, 8f), "the enemy was never grabbed");
+
+        // Raised and armed, then brought in until the hands touch: a smash with one enemy.
+        world.Swipe(Middle, new Vector2(0f, 120f));
+        Assert.True(hand.isRaycastOn);
+        world.Swipe(Middle, new Vector2(-100f, 0f), 20);
+        Assert.Equal(HandState.Disarmed, hand.State);
+
+        // Coming down from the touch does not slam: the touch called that slam off.
+        world.Swipe(Middle, new Vector2(0f, -300f), 20);
+        Assert.Contains(enemy, world.Platform0.enemy);
+        Assert.True(hand.onMyHand);
+
+        // Raised above the slam height again and lowered, it slams.
+        world.Swipe(Middle, new Vector2(0f, 120f));
+        world.Swipe(Middle, new Vector2(0f, -300f), 20);
+        Assert.DoesNotContain(enemy, world.Platform0.enemy);
+        Assert.True(world.StepUntil(() => world.Recorder.Count(Events.LEVEL_COMPLETED) == 1, 10f), "the character did not walk on");
+    }
+}
