@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Physics;
 using Engine;
 using Game.Core;
+using Game.Flow;
 using Vorn.Core;
 using Vorn.Haptics;
 
@@ -27,9 +28,12 @@ public partial class DragRigidbody
         bool held = grabbedRagdollController?.isGrabbed ?? false;
         if (held && workOnceForImpatchBomb && contact.Layer == LayerMask.NameToLayer("Bomb"))
         {
+            // The blast in the hand beats the enemy: let go and left on the platform's list, it
+            // could never be grabbed (it is still marked held), slammed or taken off again.
+            var beaten = grabbedRagdollController!.SceneObject;
             grabManager?.OnImpactEnemyBomb(fixedJoint!, grabbedObject);
             grabManager?.ExplosionImpact(contact);
-            _bombPending = false;
+            PlatformController.KnockOut(playerController?.platformController, beaten, this);
         }
 
         if (contact.GetComponent<DragRigidbody>() is null)
@@ -70,7 +74,6 @@ public partial class DragRigidbody
         }
 
         Step(HandStep.Grab);
-        _bombPending = true;
         grabbedObject = contact;
         grabManager?.OnGrabEnemy(fixedJoint!, grabbedObject);
         this.dispatchEvent(new Event<SceneObject>(Events.PLAY_GRABANIMATION, SceneObject));

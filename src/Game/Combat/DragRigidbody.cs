@@ -23,8 +23,6 @@ public partial class DragRigidbody : Component
 
     private HandState _state;
 
-    private bool _bombPending;
-
     /// <summary>What the hand is doing; every flag below is read from it.</summary>
     public HandState State => _state;
 
@@ -38,16 +36,13 @@ public partial class DragRigidbody : Component
     public bool workOnceForImpatchEachOther => onMyHand;
 
     /// <summary>The ground slam may still fire for the current grab.</summary>
-    public bool workOnceForImpatchGround => HandStates.SlamPending(_state);
+    public bool workOnceForImpatchGround => onMyHand;
 
     /// <summary>A new grab may happen.</summary>
     public bool workOnceForGrabEnemy => !onMyHand;
 
-    /// <summary>
-    /// The bomb impact may still fire for the current grab. It outlives the grab: an enemy still
-    /// marked held that the hand has let go of can still be blown out of it.
-    /// </summary>
-    public bool workOnceForImpatchBomb => _bombPending;
+    /// <summary>The bomb impact may still fire for the current grab.</summary>
+    public bool workOnceForImpatchBomb => onMyHand;
 
     /// <summary>The ground probe is armed.</summary>
     public bool isRaycastOn => HandStates.ProbeOn(_state);

@@ -18,15 +18,6 @@ public enum HandState
     /// <summary>Holding, the ground probe called off by touching the other hand until the hand has been low again.</summary>
     Disarmed,
 
-    /// <summary>
-    /// Let go of an enemy that is still marked held (a bomb blew it out of the hand, or the other
-    /// hand's smash released both) with the hand still raised for it: it may arm and slam that enemy.
-    /// </summary>
-    LetGoRaised,
-
-    /// <summary>As <see cref="LetGoRaised"/>, with the ground probe on.</summary>
-    LetGoArmed,
-
     /// <summary>The second after a slam or a smash: no grab.</summary>
     CoolingDown,
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Combat;
 using Game.Core;
+using Game.Flow;
 
 namespace Game.Tests.Combat;
 
@@ -34,6 +35,28 @@ public sealed class DeadEndTests
         world.Swipe(Middle, new Vector2(0f, 120f));
         world.Swipe(Middle, new Vector2(0f, -300f), 20);
         Assert.DoesNotContain(enemy, world.Platform0.enemy);
+        Assert.True(world.StepUntil(() => world.Recorder.Count(Events.LEVEL_COMPLETED) == 1, 10f), "the character did not walk on");
+    }
+
+    [Fact]
+    public void AnEnemyHeldIntoABombOfNoOneIsBeatenByTheBlastAndTheHandIsFreeAgain()
+    {
+        using var world = new CombatWorld(CombatWorld.Platform(
+            CombatWorld.Enemy("moving", 2.4f, 3f, "rightHand"),
+            ", \"bombs\": [{\"position\": [0.6, 0.35, 0]}]"));
+        world.Start();
+        var enemy = world.Enemies[0];
+        var hand = world.RightHand;
+        world.Swipe(Middle, new Vector2(45f, 0f));
+        Assert.True(world.StepUntil(() => hand.onMyHand, 8f), "the enemy was never grabbed");
+
+        // Bringing the hand in carries the enemy into the bomb that lies between the lanes.
+        world.Swipe(Middle, new Vector2(-50f, 0f), 20);
+        Assert.DoesNotContain(enemy.SceneObject, world.Platform0.enemy);
+        Assert.Equal(EnemyState.Beaten, enemy.State);
+        Assert.Same(PlatformManager.instance!.GrayEnemyMaterial, enemy.enemySMR!.SharedMaterial);
+        Assert.Equal(HandState.Idle, hand.State);
+        Assert.Null(hand.fixedJoint!.ConnectedBody);
         Assert.True(world.StepUntil(() => world.Recorder.Count(Events.LEVEL_COMPLETED) == 1, 10f), "the character did not walk on");
     }
 }
