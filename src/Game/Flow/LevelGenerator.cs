@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine;
+using Engine.Tweening;
 using Vorn.Core;
 
 namespace Game.Flow;
@@ -31,11 +33,26 @@ public class LevelGenerator : BaseSingleton<LevelGenerator>
         return level;
     }
 
+    // The old instance is destroyed at the end of the frame, and until then it would go on
+    // running: a runner of it reaching the character, or its bomb's flight ending, would fail the
+    // level just loaded. Switched off now and its tweens ended, nothing of it runs again.
     private void destroyLevel()
     {
         if (IsAlive(_generatedLevel))
         {
-            Destroy(_generatedLevel.SceneObject);
+            var old = _generatedLevel.SceneObject;
+            old.SetActive(false);
+            KillTweens(old.Transform);
+            Destroy(old);
+        }
+    }
+
+    private static void KillTweens(Transform transform)
+    {
+        Tween.Kill(transform);
+        for (int i = 0; i < transform.ChildCount; i++)
+        {
+            KillTweens(transform.GetChild(i));
         }
     }
 }
