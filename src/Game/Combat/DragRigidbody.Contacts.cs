@@ -13,8 +13,12 @@ public partial class DragRigidbody
     protected override void OnCollisionEnter(Collision collision)
     {
         var contact = collision.SceneObject;
-        var enemyRagdoll = contact.GetComponentInParent<EnemyRagdollController>();
-        if (HandStates.CanGrab(_state) && enemyRagdoll is not null && !enemyRagdoll.isGrabbed)
+        if (contact.GetComponentInParent<EnemyRagdollController>() is not null)
+        {
+            Touch(contact);
+        }
+
+        if (HandStates.CanGrab(_state) && Grabbable(contact) is { } enemyRagdoll)
         {
             Grab(contact, enemyRagdoll);
         }

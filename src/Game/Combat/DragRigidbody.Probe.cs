@@ -17,6 +17,7 @@ public partial class DragRigidbody
         Log.Verbose($"{handIsUp} handsup");
         Log.Verbose($"{isRaycastOn}raycast");
 
+        GrabTouching();
         bool above = Transform.Parent is { } parent && parent.LocalPosition.Y > 2f;
         if (!above)
         {

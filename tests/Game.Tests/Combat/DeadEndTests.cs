@@ -35,6 +35,11 @@ public sealed class DeadEndTests
         world.Swipe(Middle, new Vector2(0f, 120f));
         world.Swipe(Middle, new Vector2(0f, -300f), 20);
         Assert.DoesNotContain(enemy, world.Platform0.enemy);
+
+        // Once the cool-down is over (a second of slowed game time), the beaten enemy lying
+        // under the hand is not taken again.
+        world.Game.StepSeconds(3f);
+        Assert.Equal(HandState.Idle, hand.State);
         Assert.True(world.StepUntil(() => world.Recorder.Count(Events.LEVEL_COMPLETED) == 1, 10f), "the character did not walk on");
     }
 
@@ -58,5 +63,29 @@ public sealed class DeadEndTests
         Assert.Equal(HandState.Idle, hand.State);
         Assert.Null(hand.fixedJoint!.ConnectedBody);
         Assert.True(world.StepUntil(() => world.Recorder.Count(Events.LEVEL_COMPLETED) == 1, 10f), "the character did not walk on");
+    }
+
+    [Fact]
+    public void ARunnerThatLeansOnAHandWhileItCannotGrabIsGrabbedOnceItCan()
+    {
+        using var world = new CombatWorld(CombatWorld.Platform(
+            CombatWorld.Enemy("moving", 2.4f, 3f, "rightHand") + "," + CombatWorld.Enemy("moving", 2.4f, 7f, "rightHand")));
+        world.Start();
+        var hand = world.RightHand;
+        var runner = world.Enemies[1];
+        world.Swipe(Middle, new Vector2(45f, 0f));
+        Assert.True(world.StepUntil(() => hand.onMyHand, 8f), "the first enemy was never grabbed");
+
+        // The second runner comes up the same lane and leans on the hand, which holds the first.
+        float z = hand.Transform.Position.Z;
+        Assert.True(world.StepUntil(() => hand.Transform.Position.Z < z - 0.2f, 8f), "the runner never pressed on the hand");
+        Assert.Equal(EnemyState.FollowingHand, runner.State);
+
+        // Let go as a slam lets go, without the blast that would throw the runner off: the
+        // touch goes on, and the hand takes the runner as soon as it is free.
+        world.Game.CurrentLevel!.GetComponent<GrabManager>()!.OnImpactEnemyGround(hand.fixedJoint!, hand.grabbedObject);
+        world.Game.Step(2);
+        Assert.Equal(EnemyState.Held, runner.State);
+        Assert.True(hand.onMyHand);
     }
 }
