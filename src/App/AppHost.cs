@@ -1,4 +1,5 @@
 using App.Replays;
+using Engine.Android;
 using Engine.Diagnostics;
 using Engine.Platform;
 using Engine;
@@ -13,6 +14,9 @@ public static class AppHost
 {
     public static int Run(AppOptions options)
     {
+        // Listening from the start, so a request to end that comes before the first frame still
+        // takes the ordinary way out (the frame loop then runs no frame).
+        using var signals = QuitSignals.Listen();
         Log.MinimumLevel = options.LogLevel;
         if (options.Bot && options.Level is not null && options.Levels is null)
         {
@@ -24,14 +28,14 @@ public static class AppHost
         {
             if (!options.Bot || options.DataDir is not null)
             {
-                return Run(options, null, options.DataDir);
+                return Run(options, null, options.DataDir, signals);
             }
 
             // The autoplayer starts from a fresh save and leaves the player's own alone.
             var fresh = Directory.CreateTempSubdirectory("vorn-bot-").FullName;
             try
             {
-                return Run(options, null, fresh);
+                return Run(options, null, fresh, signals);
             }
             finally
             {
@@ -53,7 +57,7 @@ public static class AppHost
             ReplaySetup.Restore(replay, folder);
             var header = replay.Header;
             var replayed = options with { Seed = header.Seed, Scene = header.Scene, Debug = header.Debug };
-            return Run(replayed, replay, folder);
+            return Run(replayed, replay, folder, signals);
         }
         finally
         {
@@ -72,12 +76,16 @@ public static class AppHost
         }
     }
 
-    private static int Run(AppOptions options, ReplayRecording? replay, string? dataFolder)
+    private static int Run(AppOptions options, ReplayRecording? replay, string? dataFolder, QuitSignals signals)
     {
         using var runtime = new Runtime(new RuntimeOptions { DataFolder = dataFolder, RandomSeed = options.Seed });
+
+        // Window or headless, the game runs as the phone build: its locale and vibrator are the
+        // simulated device's, so a headless run localises and vibrates exactly as the window does.
+        var phone = JavaBridge.Install(runtime);
         if (options.Lang is { } lang)
         {
-            runtime.JavaBridge.SetDefaultLocale(lang.Language, lang.Country);
+            phone.SetDefaultLocale(lang.Language, lang.Country);
         }
 
         var logPath = Path.Combine(DataFolder.PersistentDataPath, "logs", "vorn.log");
@@ -103,10 +111,18 @@ public static class AppHost
             SandboxScene.Register(runtime.Scenes);
             ScreensDemo.ScreensDemoScene.Register(runtime.Scenes);
             JoystickSandboxScene.Register(runtime.Scenes);
+            HandSteeringScene.Register(runtime.Scenes);
             GameDebug.KeysEnabled = options.Debug;
             MainScene.Register(runtime.Scenes, options.Level is { } level ? MainSceneContent.FromFile(level) : MainSceneContent.FromResources());
             if (!runtime.Scenes.IsRegistered(options.Scene))
             {
+                if (replay is not null)
+                {
+                    // The scene came from the recording, not from the command line.
+                    Log.Error("[ReplayPlayer::open] " + options.Replay + " cannot be replayed: it was recorded in the scene '" + options.Scene + "', which this build does not have");
+                    return ReplayPlayer.MismatchExitCode;
+                }
+
                 Console.Error.WriteLine($"Unknown scene '{options.Scene}'.");
                 return 2;
             }
@@ -126,7 +142,7 @@ public static class AppHost
 
             // The autoplayer's lines, and a replay's of the same results, one per level.
             var report = Report(options, replay);
-            var run = new GameRun(runtime, options, session as IRunSession, startLevel, report);
+            var run = new GameRun(runtime, options, session as IRunSession, startLevel, report) { Signals = signals };
             var stats = new FrameStats();
             if (options.Headless)
             {

@@ -12,10 +12,14 @@ namespace App;
 /// </summary>
 public sealed class GameRun
 {
+    /// <summary>Exit code of a run in which some save could not be written (a full or read-only disk).</summary>
+    public const int SaveFailedExitCode = 8;
+
     private readonly IRunSession? _session;
     private readonly int _startLevel;
     private readonly LevelReport? _report;
     private LevelResultRecorder? _results;
+    private bool _signalSeen;
 
     /// <param name="startLevel">The level number to start on whatever the save says (0: the save decides).</param>
     /// <param name="report">Where the autoplayer's per-level lines go, or null for none.</param>
@@ -29,6 +33,9 @@ public sealed class GameRun
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>The system's requests to end the App; one ends the run as a close of the window does.</summary>
+    public QuitSignals? Signals { get; init; }
 
     public AppOptions Options { get; }
 
@@ -69,6 +76,17 @@ public sealed class GameRun
             return false;
         }
 
+        if (Signals is { Requested: true } signals)
+        {
+            if (!_signalSeen)
+            {
+                _signalSeen = true;
+                Engine.Diagnostics.Log.Info("[GameRun::Step] " + signals.Received + " received: ending the run as when the window is closed.");
+            }
+
+            return false;
+        }
+
         float delta = liveDelta;
         if (_session is not null && !_session.BeginFrame(Runtime, liveDelta, focused, minimized, out delta))
         {
@@ -88,7 +106,14 @@ public sealed class GameRun
     {
         _report?.Close(Time.FrameCount, Time.GameTime, _results?.Playing ?? false);
         var exit = _session?.Finish(Runtime) ?? 0;
-        if (exit == 0 && _report is { Failed: true })
+        if (exit == 0 && _report is not null && _results is { FailedSaves: > 0 } results)
+        {
+            // An autoplayer's run says it before a failed level: the level lines show what was
+            // played, this that it is not on disk. A player is told by the notice in the game.
+            Engine.Diagnostics.Log.Error("[GameRun::Finish] " + results.FailedSaves + (results.FailedSaves == 1 ? " save" : " saves") + " could not be written during the run; the progress is not on disk");
+            exit = SaveFailedExitCode;
+        }
+        else if (exit == 0 && _report is { Failed: true })
         {
             exit = LevelReport.FailedExitCode;
         }

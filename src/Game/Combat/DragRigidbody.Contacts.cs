@@ -37,6 +37,8 @@ public partial class DragRigidbody
             var beaten = grabbedRagdollController!.SceneObject;
             grabManager?.OnImpactEnemyBomb(fixedJoint!, grabbedObject);
             grabManager?.ExplosionImpact(contact);
+            // The bomb stays where it is, but it did go off: the blast is seen and heard there.
+            Effects.Spawn(ParticleManager.instance?.Explosion, contact.Transform.Position, Quaternion.Identity, 2f);
             PlatformController.KnockOut(playerController?.platformController, beaten, this);
         }
 
