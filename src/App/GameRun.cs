@@ -83,7 +83,7 @@ public sealed class GameRun
     /// <summary>Ends the run: the session's last word, then the application's quit. Returns the exit code.</summary>
     public int Finish()
     {
-        _report?.Close(Time.FrameCount, Time.GameTime, _results?.Playing ?? false);
+        _report?.Close(Time.FrameCount, Time.GameTimeAsDouble, _results?.Playing ?? false);
         var exit = _session?.Finish(Runtime) ?? 0;
         if (exit == 0 && _report is { Failed: true })
         {
@@ -101,7 +101,7 @@ public sealed class GameRun
     private void OnResult(LevelResult result)
     {
         _session?.Result(result);
-        _report?.Add(result, Time.FrameCount, Time.GameTime);
+        _report?.Add(result, Time.FrameCount, Time.GameTimeAsDouble);
     }
 
     // A level past its budget is reported failed and left, as a tester skips a level, so the
@@ -113,7 +113,7 @@ public sealed class GameRun
             return;
         }
 
-        _report.Watch(_results.CurrentLevel, _results.Playing, Time.FrameCount, Runtime.Clock.UnscaledTime, Time.GameTime);
+        _report.Watch(_results.CurrentLevel, _results.Playing, Time.FrameCount, Runtime.Clock.UnscaledTimeAsDouble, Time.GameTimeAsDouble);
         if (_report.SkipRequested)
         {
             Engine.Diagnostics.Log.Warning("[GameRun::WatchLevel] Level " + _results.CurrentLevel + " not completed within " + _report.Budget + " s; going on to the next level.");

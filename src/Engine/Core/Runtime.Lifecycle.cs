@@ -3,7 +3,7 @@ namespace Engine;
 public sealed partial class Runtime
 {
     private readonly List<Component> _pendingAwake = [];
-    private readonly List<(EngineObject Target, float DueTime)> _destroyQueue = [];
+    private readonly List<(EngineObject Target, double DueTime)> _destroyQueue = [];
     private int _constructionDepth;
 
     /// <summary>
@@ -135,7 +135,7 @@ public sealed partial class Runtime
     }
 
     internal void QueueDestroy(EngineObject target, float delay) =>
-        _destroyQueue.Add((target, Clock.Time + Math.Max(0f, delay)));
+        _destroyQueue.Add((target, Clock.TimeAsDouble + Math.Max(0f, delay)));
 
     /// <summary>Disable hooks, then destroy hooks, then removal, for the whole subtree.</summary>
     internal void DestroyNow(EngineObject target)
@@ -339,7 +339,7 @@ public sealed partial class Runtime
             return;
         }
 
-        var now = Clock.Time;
+        var now = Clock.TimeAsDouble;
         // Destroy hooks may queue more; those wait for the next frame.
         int count = _destroyQueue.Count;
         BeginDestroyBatch();

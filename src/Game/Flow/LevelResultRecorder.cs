@@ -10,7 +10,7 @@ public sealed class LevelResultRecorder : Component
 {
     private int _level;
     private int _loadFrame;
-    private float _loadTime;
+    private double _loadTime;
     private bool _open;
 
     public List<LevelResult> Results { get; } = [];
@@ -49,7 +49,7 @@ public sealed class LevelResultRecorder : Component
     {
         _level = LevelManager.instance?.level ?? 0;
         _loadFrame = Time.FrameCount;
-        _loadTime = Time.GameTime;
+        _loadTime = Time.GameTimeAsDouble;
         _open = true;
     }
 
@@ -65,7 +65,7 @@ public sealed class LevelResultRecorder : Component
         }
 
         _open = false;
-        var result = new LevelResult(_level, completed, Time.FrameCount - _loadFrame, Time.GameTime - _loadTime);
+        var result = new LevelResult(_level, completed, Time.FrameCount - _loadFrame, (float)(Time.GameTimeAsDouble - _loadTime));
         Results.Add(result);
         Finished?.Invoke(result);
     }
