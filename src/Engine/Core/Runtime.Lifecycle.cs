@@ -27,12 +27,12 @@ public sealed partial class Runtime
 
         var batch = _pendingAwake.ToArray();
         _pendingAwake.Clear();
+        var order = HierarchyOrder(batch);
         for (int i = 0; i < batch.Length; i++)
         {
             batch[i].IsQueuedForAwake = false;
         }
 
-        var order = HierarchyOrder(batch);
         var sorted = new Component[batch.Length];
         Array.Copy(batch, sorted, batch.Length);
         Array.Sort(sorted, (a, b) =>
@@ -399,12 +399,17 @@ public sealed partial class Runtime
         return order;
     }
 
+    // Walks the whole tree the batch sits in, but numbers only the batch: an effect made inside a
+    // level of thousands of components must not build a table of all of them.
     private static void Number(SceneObject obj, Dictionary<Component, int> order, ref int index)
     {
         var components = obj.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
-            order.TryAdd(components[i], index++);
+            if (components[i].IsQueuedForAwake)
+            {
+                order.TryAdd(components[i], index++);
+            }
         }
 
         var children = obj.Transform.ChildList;
