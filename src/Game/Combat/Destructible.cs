@@ -7,7 +7,9 @@ public class Destructible : Component
 
     public void DestroyGameObject()
     {
-        destroyedVersion?.Instantiate(Transform.Position, Transform.Rotation);
+        // In the level, not at the scene root: the pieces go when the level goes, and do not lie on
+        // the platforms when the same level comes round again.
+        destroyedVersion?.Instantiate(Transform.Position, Transform.Rotation, LevelGenerator.CurrentLevelRoot);
         Destroy(SceneObject);
     }
 

@@ -103,17 +103,13 @@ public class RobotBossController : Component
     public IEnumerator WaitForDelete()
     {
         yield return new WaitForSeconds(1f);
-        var effect = ParticleManager.instance?.Explosion?.Instantiate(Transform.Position, Quaternion.Identity);
+        Effects.Spawn(ParticleManager.instance?.Explosion, Transform.Position, Quaternion.Identity, 2f);
         if (ragdoll is not null)
         {
             ragdoll.Enabled = false;
         }
 
         Destroy(root);
-        if (effect is not null)
-        {
-            Destroy(effect, 2f);
-        }
 
         if (root is not null)
         {

@@ -51,7 +51,7 @@ public class StandingThrowEnemy : Component
         }
 
         var template = throwGameObject[SeededRandom.Range(0, throwGameObject.Count)];
-        var bombObject = template.Instantiate(spawnPoint.Position, Quaternion.Identity);
+        var bombObject = template.Instantiate(spawnPoint.Position, Quaternion.Identity, LevelGenerator.CurrentLevelRoot);
         go = bombObject;
         var bomb = bombObject.GetComponent<BombController>();
         var target = playerController.Transform.ChildCount > 0 ? playerController.Transform.GetChild(0).SceneObject : playerController.SceneObject;
