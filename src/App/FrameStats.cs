@@ -30,6 +30,7 @@ public sealed class FrameStats
     private double _maxMs;
     private long _allocatedAtWarmUp = -1;
     private long _allocatedAtEnd;
+    private long _excludedBytes;
     private int _allocFrames;
     private int _lastAllocFrame;
     private long _frameStart;
@@ -86,6 +87,21 @@ public sealed class FrameStats
         _allocatedAtEnd = allocated;
     }
 
+    /// <summary>
+    /// What the game thread allocated since the last frame ended belongs to a measurement made
+    /// between frames (a sample of the heap), not to the game: leave it out of the figures.
+    /// </summary>
+    public void ExcludeAllocationsSinceLastFrame()
+    {
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (_count >= WarmUpFrames)
+        {
+            _excludedBytes += allocated - _allocatedAtEnd;
+        }
+
+        _allocatedAtEnd = allocated;
+    }
+
     /// <summary>The frame time at or below which a share <paramref name="p"/> of the frames fall (0 when none).</summary>
     public double Percentile(double p)
     {
@@ -114,7 +130,7 @@ public sealed class FrameStats
         var mean = _count > 0 ? _sumMs / _count : 0;
         var measuredFrames = _count - WarmUpFrames;
         var allocPerFrame = _allocatedAtWarmUp >= 0 && measuredFrames > 0
-            ? (double)(_allocatedAtEnd - _allocatedAtWarmUp) / measuredFrames
+            ? (double)(_allocatedAtEnd - _allocatedAtWarmUp - _excludedBytes) / measuredFrames
             : 0;
         return string.Create(CultureInfo.InvariantCulture,
             $"{{\"frames\":{_count},\"meanMs\":{mean:0.####},\"p50Ms\":{Percentile(0.50):0.####},\"p99Ms\":{Percentile(0.99):0.####},\"maxMs\":{_maxMs:0.####},\"allocBytesPerFrame\":{allocPerFrame:0.##},\"allocFrames\":{_allocFrames},\"lastAllocFrame\":{_lastAllocFrame},\"startupMs\":{Math.Max(0, _startupMs):0.#}}}");

@@ -27,6 +27,9 @@ public sealed class GameRun
 
     public Runtime Runtime { get; }
 
+    /// <summary>Writes a memory and census line after each level load (--stats), or null for none.</summary>
+    public LoadSampler? Sampler { get; init; }
+
     public AppOptions Options { get; }
 
     /// <summary>The run's frame time, focus and input come from a recording.</summary>
@@ -75,6 +78,11 @@ public sealed class GameRun
         stats.BeginFrame();
         Runtime.Tick(delta);
         stats.EndFrame();
+        if (Sampler is not null && _results is not null && Sampler.AfterFrame(Runtime, _results.Loads, _results.CurrentLevel))
+        {
+            stats.ExcludeAllocationsSinceLastFrame();
+        }
+
         WatchLevel();
         bool go = _session is null || _session.EndFrame(Runtime);
         return go && !(_report?.Done ?? false);

@@ -21,6 +21,9 @@ public sealed class LevelResultRecorder : Component
     /// <summary>The level number of the level loaded last (0 before the first load).</summary>
     public int CurrentLevel => _level;
 
+    /// <summary>Level loads seen so far, retries included.</summary>
+    public int Loads { get; private set; }
+
     /// <summary>A level is loaded and has neither been completed nor failed yet.</summary>
     public bool Playing => _open;
 
@@ -51,6 +54,7 @@ public sealed class LevelResultRecorder : Component
         _loadFrame = Time.FrameCount;
         _loadTime = Time.GameTimeAsDouble;
         _open = true;
+        Loads++;
     }
 
     private void OnCompleted(object sender, Event<object> e) => Close(true);

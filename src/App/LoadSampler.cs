@@ -1,0 +1,39 @@
+using System.Globalization;
+using Engine;
+using Engine.Diagnostics;
+
+namespace App;
+
+/// <summary>
+/// With --stats, one JSON line on standard output after each frame that loaded a level: the frame,
+/// the level number, the managed heap after a full collection, the process's resident memory, and
+/// the engine's census (scene objects, bodies, joints, tweens, routines, animators, renderers,
+/// effects). The frame that loads a level is also the frame the previous one is destroyed, so
+/// each line shows what the game holds with exactly one level in it: the same level must give the
+/// same counts every time it comes round, and the heap must not climb from one round to the next.
+/// The collection and the count run between frames, outside the frame times --stats reports.
+/// </summary>
+public sealed class LoadSampler
+{
+    private readonly TextWriter _output;
+    private int _sampledLoads;
+
+    public LoadSampler(TextWriter output) => _output = output;
+
+    /// <summary>Writes a line when <paramref name="loads"/> has moved on since the last call; true when it wrote one.</summary>
+    public bool AfterFrame(Runtime runtime, int loads, int level)
+    {
+        if (loads == _sampledLoads)
+        {
+            return false;
+        }
+
+        _sampledLoads = loads;
+        long heap = GC.GetTotalMemory(forceFullCollection: true);
+        var census = EngineCensus.Take(runtime);
+        _output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{{\"sample\":{runtime.Clock.FrameCount},\"level\":{level},\"heapMB\":{heap / 1048576.0:0.0},\"rssMB\":{Environment.WorkingSet / 1048576.0:0.0},{census.ToJsonMembers()}}}"));
+        _output.Flush();
+        return true;
+    }
+}
