@@ -51,6 +51,11 @@ public sealed class FrameStats
 
     public void BeginFrame() => _frameStart = Stopwatch.GetTimestamp();
 
+    /// <summary>Milliseconds of the frame counted last.</summary>
+    public double LastMs { get; private set; }
+
+    public double MeanMs => _count > 0 ? _sumMs / _count : 0;
+
     public void EndFrame()
     {
         if (_count == 0)
@@ -61,9 +66,23 @@ public sealed class FrameStats
         Add(Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds);
     }
 
+    /// <summary>Forgets every frame counted so far (times and allocation alike), keeping the memory it uses.</summary>
+    public void Reset()
+    {
+        Array.Clear(_bins);
+        _count = 0;
+        _sumMs = 0;
+        _maxMs = 0;
+        _allocatedAtWarmUp = -1;
+        _allocFrames = 0;
+        _lastAllocFrame = 0;
+        _excludedBytes = 0;
+    }
+
     /// <summary>Counts one frame of <paramref name="milliseconds"/> (the frame loop calls it through <see cref="EndFrame"/>).</summary>
     public void Add(double milliseconds)
     {
+        LastMs = milliseconds;
         _bins[BinOf(milliseconds)]++;
         _sumMs += milliseconds;
         if (milliseconds > _maxMs)

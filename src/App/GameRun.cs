@@ -78,7 +78,7 @@ public sealed class GameRun
         stats.BeginFrame();
         Runtime.Tick(delta);
         stats.EndFrame();
-        if (Sampler is not null && _results is not null && Sampler.AfterFrame(Runtime, _results.Loads, _results.CurrentLevel))
+        if (Sampler is not null && _results is not null && Sampler.AfterFrame(Runtime, stats.LastMs, _results.Loads, _results.CurrentLevel))
         {
             stats.ExcludeAllocationsSinceLastFrame();
         }
