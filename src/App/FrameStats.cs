@@ -56,6 +56,8 @@ public sealed class FrameStats
 
     public double MeanMs => _count > 0 ? _sumMs / _count : 0;
 
+    public double MaxMs => _maxMs;
+
     public void EndFrame()
     {
         if (_count == 0)

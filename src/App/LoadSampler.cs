@@ -11,7 +11,7 @@ namespace App;
 /// effects). The frame that loads a level is also the frame the previous one is destroyed, so
 /// each line shows what the game holds with exactly one level in it: the same level must give the
 /// same counts every time it comes round, and the heap must not climb from one round to the next.
-/// Each line also gives the mean and 99th percentile of the frames since the line before (the
+/// Each line also gives the mean, 99th percentile and slowest of the frames since the line before (the
 /// level that just ended), so a late round of the levels can be set beside the first. The
 /// collection and the count run between frames, outside the frame times --stats reports.
 /// </summary>
@@ -39,7 +39,7 @@ public sealed class LoadSampler
         long heap = GC.GetTotalMemory(forceFullCollection: true);
         var census = EngineCensus.Take(runtime);
         _output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{{\"sample\":{runtime.Clock.FrameCount},\"level\":{level},\"heapMB\":{heap / 1048576.0:0.0},\"rssMB\":{Environment.WorkingSet / 1048576.0:0.0},{census.ToJsonMembers()},\"framesBefore\":{_sinceLast.Frames},\"meanMsBefore\":{_sinceLast.MeanMs:0.####},\"p99MsBefore\":{_sinceLast.Percentile(0.99):0.####}}}"));
+            $"{{\"sample\":{runtime.Clock.FrameCount},\"level\":{level},\"heapMB\":{heap / 1048576.0:0.0},\"rssMB\":{Environment.WorkingSet / 1048576.0:0.0},{census.ToJsonMembers()},\"framesBefore\":{_sinceLast.Frames},\"meanMsBefore\":{_sinceLast.MeanMs:0.####},\"p99MsBefore\":{_sinceLast.Percentile(0.99):0.####},\"maxMsBefore\":{_sinceLast.MaxMs:0.####}}}"));
         _output.Flush();
         _sinceLast.Reset();
         return true;
