@@ -1,3 +1,5 @@
+using Game.Content;
+
 namespace App;
 
 /// <summary>What the command line asked for.</summary>

@@ -1,4 +1,7 @@
 using Engine;
+using Game.Autoplay;
+using Game.Content;
+using Game.Flow;
 using Vorn.Core;
 
 namespace App;

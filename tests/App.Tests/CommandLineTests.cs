@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Game.Content;
 
 namespace App.Tests;
 

@@ -1,3 +1,5 @@
+using Game.Flow;
+
 namespace App.Tests;
 
 /// <summary>The per-level lines as the frames go by: retries inside the budget, the budget running out, the end of the run.</summary>

@@ -1,5 +1,6 @@
 using App.Replays;
 using Engine.Diagnostics;
+using Game.Content;
 
 namespace App.Tests;
 

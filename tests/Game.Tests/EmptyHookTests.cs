@@ -1,5 +1,6 @@
 using System.Reflection;
 using Engine;
+using Game.Core;
 
 namespace Game.Tests;
 

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
+using Game.Core;
 using Vorn.Core;
 
 namespace Vorn.Bench.Core;

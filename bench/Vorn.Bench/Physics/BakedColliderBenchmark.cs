@@ -1,8 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Engine;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine;
+using Game.Combat;
 
 namespace Vorn.Bench.Physics;
 

@@ -2,6 +2,8 @@ using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
 using Engine;
+using Game.Content;
+using Game.Flow;
 
 namespace App.Replays;
 

@@ -1,3 +1,5 @@
+using Game.Flow;
+
 namespace App.Replays;
 
 /// <summary>How a recorded run ended: its frame count, the digest of the final scene, and each level's result.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
-using Engine;
 using Engine.Diagnostics;
+using Engine;
+using Game.Flow;
 
 namespace App.Replays;
 

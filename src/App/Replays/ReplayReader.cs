@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Engine;
 using Engine.Platform;
+using Engine;
+using Game.Flow;
 
 namespace App.Replays;
 

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Flow;
 
 namespace App.Replays;
 

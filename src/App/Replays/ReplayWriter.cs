@@ -1,6 +1,7 @@
 using System.Text;
-using Engine;
 using Engine.Platform;
+using Engine;
+using Game.Flow;
 
 namespace App.Replays;
 

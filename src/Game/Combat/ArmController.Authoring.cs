@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 
+namespace Game.Combat;
+
 public partial class ArmController
 {
     /// <summary>

@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Game.Combat;
+
 public partial class ArmController
 {
     /// <summary>One mesh vertex: its marker and its fixed offset from its ring's centre.</summary>

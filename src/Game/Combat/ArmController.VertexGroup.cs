@@ -1,4 +1,5 @@
-using Engine;
+
+namespace Game.Combat;
 
 public partial class ArmController
 {

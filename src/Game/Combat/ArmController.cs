@@ -1,9 +1,13 @@
 using System.Numerics;
-using Engine;
 using Engine.Diagnostics;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine;
+using Game.Core;
+using Game.Flow;
 using Vorn.Core;
+
+namespace Game.Combat;
 
 /// <summary>
 /// One stretchy arm. The mesh is cut into rings of vertices along z, each vertex with a marker

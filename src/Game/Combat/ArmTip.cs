@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 
+namespace Game.Combat;
+
 /// <summary>
 /// Keeps a hand's pivot on its arm's tip ring, so the hand goes wherever the swipe takes the tip,
 /// in the same frame (after the arm's own update). The pivot sits <see cref="reach"/> behind the

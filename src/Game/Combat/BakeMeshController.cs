@@ -3,6 +3,8 @@ using Engine.Diagnostics;
 using Engine.Physics;
 using Engine.Rendering;
 
+namespace Game.Combat;
+
 /// <summary>
 /// Keeps a mesh collider matching an animated skinned mesh: each frame the current pose is baked
 /// into a mesh of its own and handed to the collider.

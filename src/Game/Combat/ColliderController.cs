@@ -1,6 +1,8 @@
 using Engine;
 using Engine.Physics;
 
+namespace Game.Combat;
+
 /// <summary>A trigger zone that kills a rag doll when one of its limbs enters.</summary>
 public class ColliderController : Component
 {

@@ -1,6 +1,9 @@
-using Engine;
 using Engine.Physics;
+using Engine;
+using Game.Core;
 using Vorn.Core;
+
+namespace Game.Combat;
 
 /// <summary>Forwards this object's contact ends and trigger entries and exits up its hierarchy as events.</summary>
 public class CollisionListener : Component

@@ -1,4 +1,8 @@
 using Engine;
+using Game.Core;
+using Game.Flow;
+
+namespace Game.Combat;
 
 /// <summary>An object that an explosion replaces by its broken version.</summary>
 public class Destructible : Component

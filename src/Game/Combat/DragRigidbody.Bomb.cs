@@ -1,9 +1,12 @@
 using System.Numerics;
-using Engine;
 using Engine.Physics;
 using Engine.Tweening;
+using Engine;
+using Game.Core;
 using Vorn.Core;
 using Vorn.Haptics;
+
+namespace Game.Combat;
 
 public partial class DragRigidbody
 {
@@ -28,7 +31,7 @@ public partial class DragRigidbody
         // when they end): the bomb now belongs to its way back.
         bomb.returned = true;
         Tween.Kill(bombObject.Transform);
-        bombObject.Transform.ScaleTo(new Vector3(4f), 3f);
+        bombObject.Transform.ScaleTo(bomb.returnScale, 3f);
         Time.TimeScale = 0.3f;
         if (grabManager is not null)
         {

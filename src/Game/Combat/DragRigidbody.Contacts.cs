@@ -1,8 +1,11 @@
 using System.Numerics;
-using Engine;
 using Engine.Physics;
+using Engine;
+using Game.Core;
 using Vorn.Core;
 using Vorn.Haptics;
+
+namespace Game.Combat;
 
 public partial class DragRigidbody
 {
@@ -26,6 +29,8 @@ public partial class DragRigidbody
         {
             grabManager?.OnImpactEnemyBomb(fixedJoint!, grabbedObject);
             grabManager?.ExplosionImpact(contact);
+            // The bomb stays where it is, but it did go off: the blast is seen and heard there.
+            Effects.Spawn(ParticleManager.instance?.Explosion, contact.Transform.Position, Quaternion.Identity, 2f);
             workOnceForImpatchBomb = false;
         }
 

@@ -1,6 +1,8 @@
 using Engine;
 using Engine.Physics;
 
+namespace Game.Combat;
+
 // Runs after the arm tips have placed the hands for this frame.
 [ExecutionOrder(10)]
 public partial class DragRigidbody

@@ -1,9 +1,12 @@
 using System.Numerics;
-using Engine;
 using Engine.Diagnostics;
 using Engine.Physics;
+using Engine;
+using Game.Core;
 using Vorn.Core;
 using Vorn.Haptics;
+
+namespace Game.Combat;
 
 public partial class DragRigidbody
 {

@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Physics;
+using Engine;
+using Game.Core;
+using Game.Flow;
 using Vorn.Core;
+
+namespace Game.Combat;
 
 /// <summary>
 /// A hand's grabbing logic: grabs an enemy by the limb it touches, slams it when the raised hand

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.Flow;
+
+namespace Game.Combat;
 
 /// <summary>
 /// Spawning of the effect templates that <see cref="ParticleManager"/> holds. An effect belongs to

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Engine;
 using Engine.Animation;
 using Engine.Rendering;
+using Engine;
+using Game.Core;
 using Vorn.Core;
+
+namespace Game.Combat;
 
 /// <summary>
 /// The root component of every enemy. Enemies stand still until the player reaches their

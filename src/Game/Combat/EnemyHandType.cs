@@ -1,3 +1,5 @@
+namespace Game.Combat;
+
 /// <summary>The lane an enemy runs along: toward the right hand, the left hand or the middle.</summary>
 public enum EnemyHandType
 {

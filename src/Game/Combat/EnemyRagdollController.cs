@@ -2,6 +2,8 @@ using Engine;
 using Engine.Animation;
 using Engine.Physics;
 
+namespace Game.Combat;
+
 /// <summary>
 /// Switches an enemy between animation (limbs kinematic, posed by the animator, the root body
 /// standing on the ground) and rag doll (limbs physical, the root held).

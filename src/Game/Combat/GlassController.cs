@@ -1,6 +1,8 @@
 using Engine;
 using Engine.Physics;
 
+namespace Game.Combat;
+
 /// <summary>A glass pane that shatters when a hand or the character touches it.</summary>
 public class GlassController : Component
 {

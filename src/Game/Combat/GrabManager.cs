@@ -1,6 +1,8 @@
-using System.Numerics;
-using Engine;
 using Engine.Physics;
+using Engine;
+using Game.Flow;
+
+namespace Game.Combat;
 
 /// <summary>
 /// The level's grab logic shared by both hands: attaching and letting go of grabbed bodies,

@@ -1,3 +1,5 @@
+namespace Game.Combat;
+
 /// <summary>Tags a hand pivot as the right or the left one.</summary>
 public enum Hand
 {

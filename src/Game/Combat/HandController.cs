@@ -1,6 +1,9 @@
-using Engine;
 using Engine.Animation;
+using Engine;
+using Game.Core;
 using Vorn.Core;
+
+namespace Game.Combat;
 
 /// <summary>
 /// Plays a hand's grab animation when any hand grabs, holds it closed at the grip (the clip calls

@@ -1,3 +1,5 @@
+namespace Game.Combat;
+
 /// <summary>Which of the character's arms an <see cref="ArmController"/> drives.</summary>
 public enum HandType
 {

@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Game.Combat;
+
 /// <summary>Marks a hand pivot as the right or the left one.</summary>
 public class HandsEnumController : Component
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 
+namespace Game.Combat;
+
 /// <summary>Circles an object in its parent's x-y plane while <see cref="workIdle"/> is on.</summary>
 public class IdleMovementController : Component
 {

@@ -3,6 +3,8 @@ using Engine;
 using Engine.Tweening;
 using Engine.UI;
 
+namespace Game.Combat;
+
 /// <summary>
 /// The joystick hint: a hand tracing a figure-eight over a background, which fades away once the
 /// player touches after it has been on screen for <see cref="minShowDuration"/> seconds.

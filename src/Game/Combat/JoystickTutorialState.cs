@@ -1,3 +1,5 @@
+namespace Game.Combat;
+
 /// <summary>Where the joystick hint is in its show / hide cycle.</summary>
 public enum JoystickTutorialState
 {

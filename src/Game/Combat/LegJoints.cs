@@ -1,5 +1,7 @@
 using Engine.Physics;
 
+namespace Game.Combat;
+
 /// <summary>Which leg, if any, a lost rag-doll limb belonged to.</summary>
 public static class LegJoints
 {

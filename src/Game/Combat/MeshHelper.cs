@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 
+namespace Game.Combat;
+
 /// <summary>Texture coordinates projected onto a mesh from above, across a box in world space.</summary>
 public static class MeshHelper
 {

@@ -1,6 +1,8 @@
 using Engine;
 using Vorn.Core;
 
+namespace Game.Combat;
+
 /// <summary>The scene's effect templates, spawned by the grab and blast logic.</summary>
 public class ParticleManager : BaseSingleton<ParticleManager>
 {

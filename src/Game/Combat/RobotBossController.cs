@@ -1,9 +1,13 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Animation;
 using Engine.Physics;
+using Engine;
+using Game.Core;
+using Game.Flow;
 using Vorn.Core;
+
+namespace Game.Combat;
 
 /// <summary>
 /// The robot boss: a rag doll whose limbs can be torn off. After the first leg it switches to its

@@ -1,5 +1,8 @@
-using Engine;
 using Engine.Physics;
+using Engine;
+using Game.Core;
+
+namespace Game.Combat;
 
 /// <summary>A testers' tool: the number-row 0 cuts a rag-doll limb off, R rebuilds the rag doll.</summary>
 public class ShooterController : Component

@@ -2,6 +2,8 @@ using Engine;
 using Engine.Animation;
 using Engine.Physics;
 
+namespace Game.Combat;
+
 /// <summary>The boss's leg logic on a plain rag-doll figure: with both legs gone the rag doll dies, until <see cref="OnRebuild"/>.</summary>
 public class Skeleton : Component
 {

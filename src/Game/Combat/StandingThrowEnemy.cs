@@ -1,9 +1,13 @@
 using System.Numerics;
-using Engine;
 using Engine.Animation;
 using Engine.Platform;
 using Engine.Tweening;
+using Engine;
+using Game.Core;
+using Game.Flow;
 using Vorn.Core;
+
+namespace Game.Combat;
 
 /// <summary>
 /// A standing enemy: once <see cref="work"/> is set it plays its throw, whose animation calls

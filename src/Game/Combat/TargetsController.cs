@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 
+namespace Game.Combat;
+
 /// <summary>
 /// Turns the two hand pivots with a swerve input: while the pointer is held, the sign of each
 /// frame's pointer movement turns each pivot at a fixed angular speed, within limits measured on

@@ -4,6 +4,8 @@ using Engine.Diagnostics;
 using Engine.Physics;
 using Engine.Rendering;
 
+namespace Game.Combat;
+
 /// <summary>
 /// A grid terrain whose heights come from the red channel of a heightmap image, shared with the
 /// object's mesh collider. The grid is built on request by <see cref="applyHeightmap"/>; hand the

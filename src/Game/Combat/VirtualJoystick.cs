@@ -3,6 +3,8 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 
+namespace Game.Combat;
+
 /// <summary>
 /// A floating on-screen joystick: it appears where the finger touches down, drags its base along
 /// when the finger goes too far, and publishes <see cref="direction"/>, <see cref="angle"/> and

@@ -1,3 +1,5 @@
+namespace Game.Combat;
+
 /// <summary>What the floating joystick is doing: untouched, held near its centre, or steering.</summary>
 public enum VirtualJoystickState
 {

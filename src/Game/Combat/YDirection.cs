@@ -1,3 +1,5 @@
+namespace Game.Combat;
+
 /// <summary>Sign of an arm's vertical motion for an upward swipe.</summary>
 public enum YDirection
 {

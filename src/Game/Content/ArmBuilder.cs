@@ -1,8 +1,11 @@
 using System.Numerics;
-using Engine;
 using Engine.Animation;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine;
+using Game.Combat;
+
+namespace Game.Content;
 
 /// <summary>
 /// The character's two stretchy arms: each a generated tube whose rings lie 0.125 apart along z

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Animation;
 
+namespace Game.Content;
+
 /// <summary>The animator controllers of the figures: legs that run, a body that jumps, a finish character that greets.</summary>
 public static class CharacterAnimations
 {

@@ -1,6 +1,8 @@
 using Engine;
 using Engine.Physics;
 
+namespace Game.Content;
+
 /// <summary>
 /// The combat's collision rules. An enemy's root trigger or a bomb overlapping the character's
 /// collider would count as a trigger entry of the character's own, and its one-entry-per-exit

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Physics;
 
+namespace Game.Content;
+
 /// <summary>
 /// The enemies' animator: idle, a run that swings legs and arms about their hips and shoulders,
 /// a punch, and the standing enemies' throw, whose clip calls ThrowObject as the arm comes over.

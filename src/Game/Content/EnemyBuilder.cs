@@ -1,8 +1,12 @@
 using System.Numerics;
-using Engine;
 using Engine.Animation;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine;
+using Game.Combat;
+using Game.Flow;
+
+namespace Game.Content;
 
 /// <summary>
 /// The enemies: a humanoid rag doll (ten limbs on the "Puppet" layer) drawn by one skinned mesh

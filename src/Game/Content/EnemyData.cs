@@ -1,4 +1,7 @@
 using System.Numerics;
+using Game.Combat;
+
+namespace Game.Content;
 
 /// <summary>One enemy of a platform, as read from a level file.</summary>
 public sealed class EnemyData

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 
+namespace Game.Content;
+
 /// <summary>
 /// The game's figures, put together from generated meshes: the player character, the enemies and
 /// the finish character. Each figure's pivot is the middle of a 2.3-unit-tall body, so its feet are

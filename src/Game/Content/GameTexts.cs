@@ -3,6 +3,8 @@ using Engine;
 using Engine.UI;
 using Vorn.Localization;
 
+namespace Game.Content;
+
 /// <summary>
 /// The game's translations: the key table and one table per language, shipped as text resources
 /// under "Localization/", and the labels of the menus and the tutorial that show them.

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Animation;
 
+namespace Game.Content;
+
 /// <summary>The hand's animator: open at rest; "Grab" curls the fingers and the clip calls GrabPause once they are closed.</summary>
 public static class HandAnimations
 {

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Engine;
 using Engine.Animation;
 using Engine.Physics;
+using Engine;
+using Game.Combat;
+using Game.Flow;
+
+namespace Game.Content;
 
 /// <summary>Puts a platform's bombs, glass panes, breakables and boss on it (see <see cref="PlatformHazards"/>).</summary>
 public static class HazardBuilder

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 
+namespace Game.Content;
+
 /// <summary>Reads a platform's "bombs", "glass", "breakables" and "boss" fields (see docs/levels.md).</summary>
 internal static class HazardFileParser
 {

@@ -1,4 +1,7 @@
 using Engine;
+using Game.Combat;
+
+namespace Game.Content;
 
 /// <summary>Shows the joystick hint once the scene has started (the hint hides itself at creation).</summary>
 public sealed class HintStarter : Component

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using Engine;
+using Game.Combat;
+
+namespace Game.Content;
 
 /// <summary>The joystick sandbox's canvas: a touch area over the screen, the joystick, its hint and a caption.</summary>
 internal static class JoystickSandboxInterface

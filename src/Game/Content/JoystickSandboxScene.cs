@@ -1,8 +1,10 @@
 using System.Numerics;
-using Engine;
 using Engine.Physics;
 using Engine.Rendering;
-using Engine.UI;
+using Engine;
+using Game.Combat;
+
+namespace Game.Content;
 
 /// <summary>
 /// A scene for trying the floating joystick, its hint and the heightmap terrain: the joystick

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Engine;
 using Engine.Physics;
+using Engine;
+using Game.Combat;
+
+namespace Game.Content;
 
 /// <summary>Rolls a ball the way a <see cref="VirtualJoystick"/> points: screen up is world +z.</summary>
 public sealed class JoystickSteering : Component

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Game.Content;
+
 /// <summary>A level as read from its file: the platforms in play order and where the character starts.</summary>
 public sealed class LevelData
 {

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 
+namespace Game.Content;
+
 /// <summary>The field checks of the level file reader; each failure becomes a <see cref="LevelFileError"/> for its file.</summary>
 internal sealed class LevelFileChecker
 {

@@ -1,3 +1,5 @@
+namespace Game.Content;
+
 /// <summary>Why a level file was refused: the file, the field (a JSON path such as platforms[1].startPos) and the reason.</summary>
 public sealed class LevelFileError : Exception
 {

@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Game.Combat;
+
+namespace Game.Content;
 
 /// <summary>
 /// Reads and checks a level file. Every refusal names the file, the field and the reason; nothing

@@ -1,5 +1,7 @@
 using Engine.Platform;
 
+namespace Game.Content;
+
 /// <summary>
 /// Reads level files as untrusted input: only a regular file of a bounded size is opened, and its
 /// bytes must be valid UTF-8; a refusal becomes a <see cref="LevelFileError"/> for the whole file.

@@ -1,5 +1,8 @@
-using Engine;
 using Engine.Diagnostics;
+using Engine;
+using Game.Flow;
+
+namespace Game.Content;
 
 /// <summary>
 /// Loads the game's levels from a folder: the ordered list in levels.json and one file per level.

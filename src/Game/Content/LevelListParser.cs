@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
 
+namespace Game.Content;
+
 /// <summary>Reads the ordered level list: {"levels": ["level01.json", ...]}, plain file names beside the list.</summary>
 public static class LevelListParser
 {

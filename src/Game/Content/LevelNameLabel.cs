@@ -1,6 +1,10 @@
-using Engine;
 using Engine.UI;
+using Engine;
+using Game.Core;
+using Game.Flow;
 using Vorn.Core;
+
+namespace Game.Content;
 
 /// <summary>Shows the name of the level just loaded (from its level file) under the level number.</summary>
 public sealed class LevelNameLabel : Component

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Engine;
 using Engine.Animation;
 using Engine.Physics;
+using Engine;
+using Game.Combat;
+using Game.Core;
+using Game.Flow;
+
+namespace Game.Content;
 
 /// <summary>
 /// Turns a checked level file into a level template: a root with <see cref="Level"/> and

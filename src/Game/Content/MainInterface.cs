@@ -1,5 +1,8 @@
-using Engine;
 using Engine.UI;
+using Engine;
+using Game.Flow;
+
+namespace Game.Content;
 
 /// <summary>The interface pieces the Main scene builder wires into the managers.</summary>
 public sealed class MainInterface

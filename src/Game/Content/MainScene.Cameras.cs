@@ -1,7 +1,10 @@
 using System.Numerics;
-using Engine;
 using Engine.Rendering;
+using Engine;
+using Game.Flow;
 using Vorn.Cameras;
+
+namespace Game.Content;
 
 public static partial class MainScene
 {

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using Engine;
+using Game.Flow;
+
+namespace Game.Content;
 
 public static partial class MainScene
 {

@@ -1,12 +1,17 @@
 using System.Numerics;
-using Engine;
 using Engine.Audio;
 using Engine.Rendering;
+using Engine;
+using Game.Combat;
+using Game.Content.Sound;
+using Game.Flow;
 using Vorn.Audio;
 using Vorn.Core;
 using Vorn.Haptics;
-using Vorn.Scenes;
 using Vorn.Persistence;
+using Vorn.Scenes;
+
+namespace Game.Content;
 
 /// <summary>
 /// The game scene, authored as a scene author would: the persistent services, the save database,

@@ -1,3 +1,7 @@
+using Game.Flow;
+
+namespace Game.Content;
+
 /// <summary>
 /// What the Main scene plays: the level list read at start-up, and the refusal of a level file the
 /// user asked for directly (shown in the window as well as logged).

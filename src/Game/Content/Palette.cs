@@ -1,6 +1,8 @@
 using Engine;
 using Engine.Rendering;
 
+namespace Game.Content;
+
 /// <summary>The shared materials of the level content.</summary>
 public static class Palette
 {

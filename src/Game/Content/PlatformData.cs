@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Game.Content;
+
 /// <summary>One platform of a level file. Points are relative to the centre of the platform's top face.</summary>
 public sealed class PlatformData
 {

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Game.Content;
+
 /// <summary>What stands on a platform besides its enemies: bombs, glass panes, breakables and the boss.</summary>
 public sealed class PlatformHazards
 {

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
+namespace Game.Content;
+
 /// <summary>Small helpers for laying out the game's canvases, as a scene author would place elements.</summary>
 public static class UiBuild
 {

@@ -1,3 +1,5 @@
+namespace Game.Flow;
+
 /// <summary>The game's sound-effect keys.</summary>
 public enum AudioFX
 {

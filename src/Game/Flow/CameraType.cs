@@ -1,3 +1,5 @@
+namespace Game.Flow;
+
 /// <summary>The game's camera keys.</summary>
 public enum CameraType
 {

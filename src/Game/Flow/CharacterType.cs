@@ -1,3 +1,5 @@
+namespace Game.Flow;
+
 /// <summary>The player character's look.</summary>
 public enum CharacterType
 {

@@ -1,5 +1,7 @@
 using Vorn.Persistence;
 
+namespace Game.Flow;
+
 /// <summary>Presentation configuration: the selected character look, sky style and follow-camera style.</summary>
 public sealed class ConfigSO : BaseScriptableObject
 {

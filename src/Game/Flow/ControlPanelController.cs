@@ -3,6 +3,8 @@ using Engine.UI;
 using Vorn.Core;
 using Vorn.Persistence;
 
+namespace Game.Flow;
+
 /// <summary>
 /// The testers' hidden panel, toggled by holding three fingers on the upper half of the screen.
 /// Closing it reloads the scene so the game picks up the changed save data.

@@ -3,6 +3,8 @@ using Engine.Platform;
 using Engine.Serialization;
 using Vorn.Persistence;
 
+namespace Game.Flow;
+
 /// <summary>The game's database: the save record <see cref="DataSO"/> is the first entry.</summary>
 public sealed class Database : BaseDatabase
 {
@@ -37,8 +39,9 @@ public sealed class Database : BaseDatabase
             }
             catch (Exception e)
             {
-                // The reason names the file; the load that follows logs it and keeps the file aside.
-                Log.Info("[Database::getPreviousVersionNumber] Error: " + e.Message);
+                // The full text (the error's type, the reason naming the file, where it came from) as
+                // every other reported error has it; the load that follows keeps the file aside.
+                Log.Info("[Database::getPreviousVersionNumber] Error: " + e);
             }
         }
 

@@ -1,3 +1,5 @@
+namespace Game.Flow;
+
 /// <summary>The follow camera's style.</summary>
 public enum FollowCameraType
 {

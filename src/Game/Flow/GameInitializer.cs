@@ -1,5 +1,8 @@
+using Game.Content;
 using Vorn.Audio;
 using Vorn.Haptics;
+
+namespace Game.Flow;
 
 /// <summary>
 /// The game's start-up object: its language hook picks the translation table for the phone's

@@ -1,7 +1,10 @@
 using System.Globalization;
 using Engine.Diagnostics;
 using Engine.Platform;
+using Game.Core;
 using Vorn.Core;
+
+namespace Game.Flow;
 
 /// <summary>Runs the level cycle: loads the saved level at start-up, then the next one or the same one again on request.</summary>
 public class GameManager : BaseSingleton<GameManager>

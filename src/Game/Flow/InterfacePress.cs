@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Game.Flow;
+
 /// <summary>
 /// Whether a press lands on an interface control (the testers' panel, a menu button) rather than
 /// on the game itself, so a click meant for a control neither starts the level nor drags the hands.

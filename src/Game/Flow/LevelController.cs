@@ -1,6 +1,9 @@
 using Engine.Tweening;
 using Engine;
+using Game.Core;
 using Vorn.Core;
+
+namespace Game.Flow;
 
 /// <summary>Walks a level's platforms: sends the character on to the next platform when it leaves one.</summary>
 public class LevelController : Component

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Vorn.Core;
 
+namespace Game.Flow;
+
 /// <summary>Keeps the one live level instance and replaces it on every load.</summary>
 public class LevelGenerator : BaseSingleton<LevelGenerator>
 {

@@ -2,6 +2,8 @@ using Engine.Diagnostics;
 using Vorn.Core;
 using Vorn.Persistence;
 
+namespace Game.Flow;
+
 /// <summary>The ordered level list and the index of the current level, kept in step with the saved level number.</summary>
 public class LevelManager : BaseSingleton<LevelManager>
 {

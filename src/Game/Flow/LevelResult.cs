@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace Game.Flow;
+
 /// <summary>How one played level ended: its number, whether it was completed, and how long it took from its load.</summary>
 public readonly record struct LevelResult(int Level, bool Completed, int Frames, float Seconds)
 {

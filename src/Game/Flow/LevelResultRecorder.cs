@@ -1,5 +1,8 @@
 using Engine;
+using Game.Core;
 using Vorn.Core;
+
+namespace Game.Flow;
 
 /// <summary>
 /// Notes how each loaded level ends (the first completion or failure after its load), for the

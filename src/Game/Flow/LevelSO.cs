@@ -1,6 +1,8 @@
 using Engine;
 using Vorn.Persistence;
 
+namespace Game.Flow;
+
 /// <summary>One entry of the level list: names the template a level is built from.</summary>
 public sealed class LevelSO : BaseScriptableObject
 {

@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Game.Flow;
+
 /// <summary>One platform of a level: its landing, departure and finish points and the enemies still standing on it.</summary>
 public class PlatformController : Component
 {

@@ -1,6 +1,7 @@
-using Engine;
 using Engine.Rendering;
 using Vorn.Core;
+
+namespace Game.Flow;
 
 /// <summary>The registry of the current level's controller and of the platforms made since the last level end.</summary>
 public class PlatformManager : BaseSingleton<PlatformManager>

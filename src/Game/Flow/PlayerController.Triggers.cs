@@ -1,8 +1,12 @@
 using Engine.Animation;
+using Engine.Physics;
 using Engine.Tweening;
 using Engine;
-using Engine.Physics;
+using Game.Combat;
+using Game.Core;
 using Vorn.Core;
+
+namespace Game.Flow;
 
 public partial class PlayerController
 {

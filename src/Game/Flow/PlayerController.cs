@@ -1,10 +1,14 @@
-using Engine.Tweening;
 using System.Numerics;
-using Engine;
 using Engine.Animation;
 using Engine.Physics;
+using Engine.Tweening;
+using Engine;
+using Game.Combat;
+using Game.Core;
 using Vorn.Cameras;
 using Vorn.Core;
+
+namespace Game.Flow;
 
 /// <summary>
 /// The character's progression: jumps onto the first platform when the level starts, wakes each

@@ -1,7 +1,10 @@
-using Engine;
 using Engine.Diagnostics;
 using Engine.Rendering;
+using Engine;
+using Game.Core;
 using Vorn.Core;
+
+namespace Game.Flow;
 
 /// <summary>Gives every level a sky from its list, chosen by level number so the skies cycle with the levels.</summary>
 public class SkyBoxChangeManager : Component

@@ -1,6 +1,8 @@
 using Engine;
 using Engine.Rendering;
 
+namespace Game.Flow;
+
 /// <summary>A sky style with its material and colours.</summary>
 [Serializable]
 public sealed class SkyboxInfo

@@ -1,3 +1,5 @@
+namespace Game.Flow;
+
 /// <summary>The sky style.</summary>
 public enum SkyboxType
 {

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
+namespace Game.Flow;
+
 /// <summary>A progress bar whose fill grows toward its target at a fixed speed and never moves backwards.</summary>
 public class UILevelGameProgress : Component
 {

@@ -1,3 +1,5 @@
+namespace Game.Flow;
+
 /// <summary>The game's menus.</summary>
 public enum UIMenuType
 {

@@ -1,10 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Diagnostics;
-using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using Engine;
+using Game.Core;
 using Vorn.Core;
+
+namespace Game.Flow;
 
 /// <summary>
 /// The tutorial overlay: a hand sways over the screen until the first touch, which fades the

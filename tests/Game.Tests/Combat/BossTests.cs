@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Engine;
 using Engine.Physics;
+using Engine;
+using Game.Combat;
+using Game.Core;
 using Game.Tests.Flow;
 
 namespace Game.Tests.Combat;

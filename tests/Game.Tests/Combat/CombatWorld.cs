@@ -1,5 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.Combat;
+using Game.Content;
+using Game.Flow;
 using Game.Tests.Flow;
 
 namespace Game.Tests.Combat;

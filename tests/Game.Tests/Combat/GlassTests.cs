@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Combat;
 
 namespace Game.Tests.Combat;
 

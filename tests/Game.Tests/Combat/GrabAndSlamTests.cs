@@ -1,7 +1,9 @@
 using System.Numerics;
-using Engine;
 using Engine.Animation;
-using Engine.Physics;
+using Engine;
+using Game.Combat;
+using Game.Core;
+using Game.Flow;
 
 namespace Game.Tests.Combat;
 

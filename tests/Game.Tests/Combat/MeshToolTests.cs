@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Engine;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine;
+using Game.Combat;
 using PhysicsApi = Engine.Physics.Physics;
 
 namespace Game.Tests.Combat;

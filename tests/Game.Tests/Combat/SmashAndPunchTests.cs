@@ -1,5 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Combat;
+using Game.Content;
+using Game.Core;
+using Game.Flow;
 
 namespace Game.Tests.Combat;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine;
+using Game.Combat;
 using PhysicsApi = Engine.Physics.Physics;
 
 namespace Game.Tests.Combat;

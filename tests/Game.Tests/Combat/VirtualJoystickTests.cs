@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Combat;
 using static Game.Tests.Combat.JoystickFixture;
 
 namespace Game.Tests.Combat;

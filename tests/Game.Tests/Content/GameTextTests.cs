@@ -1,6 +1,8 @@
-using Engine;
-using Engine.Tests;
 using Engine.UI;
+using Engine;
+using Game.Content;
+using Game.Core;
+using Game.Flow;
 using Vorn.Localization;
 
 namespace Game.Tests.Content;
@@ -18,7 +20,7 @@ public sealed class GameTextTests
     {
         using var world = new TestWorld();
         ProjectLayers.Apply();
-        world.Runtime.JavaBridge.SetDefaultLocale(language, country);
+        world.Phone!.SetDefaultLocale(language, country);
         MainScene.Register(world.Runtime.Scenes, MainSceneContent.FromResources());
         world.Runtime.Scenes.LoadScene(MainScene.Name);
         world.Step(2);

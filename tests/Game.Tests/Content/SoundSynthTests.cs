@@ -1,4 +1,5 @@
 using Engine.Audio;
+using Game.Content.Sound;
 
 namespace Game.Tests.Content;
 

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Autoplay;
 using Game.Tests.Combat;
 
 namespace Game.Tests.Flow;

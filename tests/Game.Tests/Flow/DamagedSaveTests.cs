@@ -1,5 +1,5 @@
-using Engine;
 using Engine.Diagnostics;
+using Engine;
 using Vorn.Persistence;
 
 namespace Game.Tests.Flow;

@@ -1,5 +1,6 @@
-using Engine;
 using Engine.Diagnostics;
+using Engine;
+using Game.Flow;
 using Vorn.Persistence;
 
 namespace Game.Tests.Flow;

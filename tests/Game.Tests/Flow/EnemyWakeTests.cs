@@ -1,4 +1,8 @@
 using Engine;
+using Game.Combat;
+using Game.Content;
+using Game.Core;
+using Game.Flow;
 using Vorn.Core;
 
 namespace Game.Tests.Flow;

@@ -12,22 +12,22 @@ public sealed class FlowEventRecorder : Component
 
     protected override void OnEnable()
     {
-        this.addListener<object>(global::Events.LEVEL_LOADED, Record);
-        this.addListener<object>(global::Events.LEVEL_STARTED, Record);
-        this.addListener<object>(global::Events.LEVEL_COMPLETED, Record);
-        this.addListener<object>(global::Events.LEVEL_FAILED, Record);
-        this.addListener<object>(global::Events.ON_NEW_PLATFORM, Record);
-        this.addListener<SceneObject>(global::Events.ON_PLATFORM_CHANGE, Record);
+        this.addListener<object>(global::Game.Core.Events.LEVEL_LOADED, Record);
+        this.addListener<object>(global::Game.Core.Events.LEVEL_STARTED, Record);
+        this.addListener<object>(global::Game.Core.Events.LEVEL_COMPLETED, Record);
+        this.addListener<object>(global::Game.Core.Events.LEVEL_FAILED, Record);
+        this.addListener<object>(global::Game.Core.Events.ON_NEW_PLATFORM, Record);
+        this.addListener<SceneObject>(global::Game.Core.Events.ON_PLATFORM_CHANGE, Record);
     }
 
     protected override void OnDisable()
     {
-        this.removeListener<object>(global::Events.LEVEL_LOADED, Record);
-        this.removeListener<object>(global::Events.LEVEL_STARTED, Record);
-        this.removeListener<object>(global::Events.LEVEL_COMPLETED, Record);
-        this.removeListener<object>(global::Events.LEVEL_FAILED, Record);
-        this.removeListener<object>(global::Events.ON_NEW_PLATFORM, Record);
-        this.removeListener<SceneObject>(global::Events.ON_PLATFORM_CHANGE, Record);
+        this.removeListener<object>(global::Game.Core.Events.LEVEL_LOADED, Record);
+        this.removeListener<object>(global::Game.Core.Events.LEVEL_STARTED, Record);
+        this.removeListener<object>(global::Game.Core.Events.LEVEL_COMPLETED, Record);
+        this.removeListener<object>(global::Game.Core.Events.LEVEL_FAILED, Record);
+        this.removeListener<object>(global::Game.Core.Events.ON_NEW_PLATFORM, Record);
+        this.removeListener<SceneObject>(global::Game.Core.Events.ON_PLATFORM_CHANGE, Record);
     }
 
     private void Record(object sender, Event<object> e) => Events.Add(e.eventName);

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Core;
 using Vorn.Core;
 
 namespace Game.Tests.Flow;

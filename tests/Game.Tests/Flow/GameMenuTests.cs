@@ -1,5 +1,8 @@
-using Engine;
 using Engine.UI;
+using Engine;
+using Game.Content;
+using Game.Core;
+using Game.Flow;
 using Vorn.Core;
 
 namespace Game.Tests.Flow;

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Engine;
 using Engine.Diagnostics;
 using Engine.Platform;
-using Vorn.Core;
+using Engine;
+using Game.Content;
+using Game.Core;
+using Game.Flow;
 using Vorn.Persistence;
 
 namespace Game.Tests.Flow;

@@ -1,6 +1,7 @@
 using Engine.Diagnostics;
 using Engine.Platform;
 using Engine.Tests.Platform;
+using Game.Flow;
 using Vorn.Persistence;
 
 namespace Game.Tests.Flow;

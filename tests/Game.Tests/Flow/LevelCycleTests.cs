@@ -1,4 +1,5 @@
-using Engine.Platform;
+using Game.Content;
+using Game.Core;
 
 namespace Game.Tests.Flow;
 

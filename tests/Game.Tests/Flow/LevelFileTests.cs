@@ -1,3 +1,8 @@
+using Game.Combat;
+using Game.Content;
+using Game.Core;
+using Game.Flow;
+
 namespace Game.Tests.Flow;
 
 public sealed class LevelFileTests

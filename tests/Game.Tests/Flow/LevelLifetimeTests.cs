@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
+using Game.Combat;
+using Game.Flow;
 
 namespace Game.Tests.Flow;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Engine;
 using Engine.UI;
+using Engine;
+using Game.Content;
+using Game.Flow;
 
 namespace Game.Tests.Flow;
 

@@ -1,3 +1,7 @@
+using Game.Autoplay;
+using Game.Content;
+using Game.Core;
+
 namespace Game.Tests.Flow;
 
 /// <summary>

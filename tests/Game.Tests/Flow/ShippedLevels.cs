@@ -1,3 +1,5 @@
+using Game.Content;
+
 namespace Game.Tests.Flow;
 
 /// <summary>The level files the game ships, in the order of their list, for tests that take every one of them.</summary>

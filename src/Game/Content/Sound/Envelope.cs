@@ -1,3 +1,5 @@
+namespace Game.Content.Sound;
+
 /// <summary>
 /// Loudness over a note's life: a linear rise over <see cref="Attack"/>, a fall to
 /// <see cref="Sustain"/> over <see cref="Decay"/>, held until <see cref="Hold"/> seconds in, then an

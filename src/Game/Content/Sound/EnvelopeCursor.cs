@@ -1,3 +1,5 @@
+namespace Game.Content.Sound;
+
 /// <summary>
 /// Walks an <see cref="Envelope"/> one sample at a time with additions and one multiplication, so
 /// long notes cost no exponentials per sample. It follows <see cref="Envelope.At"/> to within rounding.

@@ -1,7 +1,10 @@
-using Engine;
 using Engine.Audio;
 using Engine.Diagnostics;
+using Engine;
+using Game.Flow;
 using Vorn.Audio;
+
+namespace Game.Content.Sound;
 
 /// <summary>
 /// The game's sounds, made by our own synthesiser once per process on worker threads, from the

@@ -1,5 +1,7 @@
 using Vorn.Audio;
 
+namespace Game.Content.Sound;
+
 /// <summary>One runtime's copies of the game's sounds, made once the render has finished.</summary>
 internal sealed class GameAudioState
 {

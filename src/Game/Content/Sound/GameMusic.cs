@@ -1,7 +1,10 @@
-using Engine;
 using Engine.Audio;
+using Engine;
+using Game.Core;
 using Vorn.Audio;
 using Vorn.Core;
+
+namespace Game.Content.Sound;
 
 /// <summary>
 /// Plays the music track on its own source. Music does not pass through the audio manager, so this

@@ -1,4 +1,7 @@
 using Engine;
+using Game.Flow;
+
+namespace Game.Content.Sound;
 
 /// <summary>
 /// Sits on the intact pane of a glass object and plays the shatter when the pane is switched off,

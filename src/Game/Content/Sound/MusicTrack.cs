@@ -1,5 +1,7 @@
 using Engine.Audio;
 
+namespace Game.Content.Sound;
+
 /// <summary>
 /// The game's calm background loop: twelve bars at 90 beats a minute (32 s) over A minor, F, C and
 /// G, three times round. A soft pad, a bass, a bell arpeggio and a light shaker play throughout; a

@@ -1,5 +1,7 @@
 using Engine.Audio;
 
+namespace Game.Content.Sound;
+
 /// <summary>
 /// The recipes of the game's sound effects. Each renders the same samples every time; the seeds only
 /// make the noise of one effect differ from another's.

@@ -1,5 +1,7 @@
 using Engine.Audio;
 
+namespace Game.Content.Sound;
+
 /// <summary>
 /// A small offline synthesiser: it mixes enveloped tones and filtered noise into one mono buffer,
 /// then turns the buffer into an <see cref="AudioClip"/>. Noise comes from a seeded generator, so a

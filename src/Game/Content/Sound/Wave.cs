@@ -1,3 +1,5 @@
+namespace Game.Content.Sound;
+
 /// <summary>Oscillator shapes of <see cref="SoundSynth"/>.</summary>
 public enum Wave
 {
