@@ -113,6 +113,13 @@ public static class AppHost
             MainScene.Register(runtime.Scenes, options.Level is { } level ? MainSceneContent.FromFile(level) : MainSceneContent.FromResources());
             if (!runtime.Scenes.IsRegistered(options.Scene))
             {
+                if (replay is not null)
+                {
+                    // The scene came from the recording, not from the command line.
+                    Log.Error("[ReplayPlayer::open] " + options.Replay + " cannot be replayed: it was recorded in the scene '" + options.Scene + "', which this build does not have");
+                    return ReplayPlayer.MismatchExitCode;
+                }
+
                 Console.Error.WriteLine($"Unknown scene '{options.Scene}'.");
                 return 2;
             }

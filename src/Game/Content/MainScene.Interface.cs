@@ -35,7 +35,23 @@ public static partial class MainScene
             error = UiBuild.Text(UiBuild.Element(box.Transform, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-60f, -60f)), lines.ToString(), 44, Color.White);
         }
 
-        return new MainInterface { UIManager = uiManager, GameMenu = gameMenu, Tutorial = tutorial, ControlPanel = panel, Parent = ui, ErrorText = error };
+        var saveNotice = BuildSaveNotice(ui);
+        return new MainInterface { UIManager = uiManager, GameMenu = gameMenu, Tutorial = tutorial, ControlPanel = panel, Parent = ui, ErrorText = error, SaveNotice = saveNotice };
+    }
+
+    /// <summary>The text key of the notice shown when progress could not be saved.</summary>
+    public const string SaveFailedKey = "Progress could not be saved";
+
+    // Above the menus, in the top band the level label leaves free, so it never covers a button.
+    private static SaveFailedNotice BuildSaveNotice(Transform ui)
+    {
+        var canvas = UiBuild.Canvas(ui, "Save Notice Canvas", 60);
+        var notice = canvas.SceneObject.AddComponent<SaveFailedNotice>();
+        var box = UiBuild.At(canvas.Transform, "Notice", new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(900f, 110f));
+        UiBuild.Image(box, new Color(0.45f, 0.05f, 0.08f, 0.92f));
+        UiBuild.Text(UiBuild.Fill(box.Transform, "Text"), SaveFailedKey, 52, Color.White);
+        notice.Author(box.SceneObject);
+        return notice;
     }
 
     // Labels do not wrap by themselves; a reason is broken between words to fit the box.
