@@ -19,6 +19,7 @@ public sealed class GameRun
     private readonly int _startLevel;
     private readonly LevelReport? _report;
     private LevelResultRecorder? _results;
+    private bool _signalSeen;
 
     /// <param name="startLevel">The level number to start on whatever the save says (0: the save decides).</param>
     /// <param name="report">Where the autoplayer's per-level lines go, or null for none.</param>
@@ -35,6 +36,9 @@ public sealed class GameRun
 
     /// <summary>Writes a memory and census line after each level load (--stats), or null for none.</summary>
     public LoadSampler? Sampler { get; init; }
+
+    /// <summary>The system's requests to end the App; one ends the run as a close of the window does.</summary>
+    public QuitSignals? Signals { get; init; }
 
     public AppOptions Options { get; }
 
@@ -72,6 +76,17 @@ public sealed class GameRun
     {
         if (Runtime.QuitRequested)
         {
+            return false;
+        }
+
+        if (Signals is { Requested: true } signals)
+        {
+            if (!_signalSeen)
+            {
+                _signalSeen = true;
+                Engine.Diagnostics.Log.Info("[GameRun::Step] " + signals.Received + " received: ending the run as when the window is closed.");
+            }
+
             return false;
         }
 
