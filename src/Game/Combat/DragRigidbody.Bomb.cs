@@ -50,13 +50,8 @@ public partial class DragRigidbody
         // Counted once while the thrower is still listed, and once more by its knock-out below.
         this.dispatchEvent(new Event<object>(Events.CHECK_ENEMY_COUNT, this));
         var position = target.Transform.Position + new Vector3(0f, 1f, 0f);
-        var explosion = ParticleManager.instance?.Explosion;
-        var effect = explosion?.Instantiate(position, Quaternion.Identity);
+        Effects.Spawn(ParticleManager.instance?.Explosion, position, Quaternion.Identity, 2f);
         ragdoll?.ActivateRagdoll();
-        if (effect is not null)
-        {
-            Destroy(effect, 2f);
-        }
 
         target.GetComponent<Rigidbody>()?.AddExplosionForce(150f, Transform.Position, 50f);
         Destroy(bombObject);

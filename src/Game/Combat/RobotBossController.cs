@@ -107,17 +107,13 @@ public class RobotBossController : Component
     public IEnumerator WaitForDelete()
     {
         yield return new WaitForSeconds(1f);
-        var effect = ParticleManager.instance?.Explosion?.Instantiate(Transform.Position, Quaternion.Identity);
+        Effects.Spawn(ParticleManager.instance?.Explosion, Transform.Position, Quaternion.Identity, 2f);
         if (ragdoll is not null)
         {
             ragdoll.Enabled = false;
         }
 
         Destroy(root);
-        if (effect is not null)
-        {
-            Destroy(effect, 2f);
-        }
 
         // A boss gone from a crowded platform may leave two or fewer, who wake on its count as
         // after any knock-out; without it they would stand idle and the platform never clear.

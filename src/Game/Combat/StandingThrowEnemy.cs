@@ -63,10 +63,9 @@ public class StandingThrowEnemy : Component
         }
 
         var template = throwGameObject[SeededRandom.Range(0, throwGameObject.Count)];
-        var bombObject = template.Instantiate(spawnPoint.Position, Quaternion.Identity);
 
-        // The bomb belongs to the level: it goes when the level goes, retry or next.
-        bombObject.Transform.SetParent(Transform.Root, worldPositionStays: true);
+        // Made inside the live level, the bomb goes when the level goes, retry or next.
+        var bombObject = template.Instantiate(spawnPoint.Position, Quaternion.Identity, LevelGenerator.CurrentLevelRoot);
         go = bombObject;
         var bomb = bombObject.GetComponent<BombController>();
         var target = playerController.Transform.ChildCount > 0 ? playerController.Transform.GetChild(0).SceneObject : playerController.SceneObject;

@@ -16,6 +16,12 @@ public class LevelGenerator : BaseSingleton<LevelGenerator>
 
     public LevelSO? levelSO => _levelSO;
 
+    /// <summary>
+    /// The live level's root, under which the play puts what it makes (debris, effects) so that
+    /// it goes with the level; null outside a level, where such things stay at the scene root.
+    /// </summary>
+    public static Transform? CurrentLevelRoot => instance?.generatedLevel?.Transform;
+
     public void initialize()
     {
     }
