@@ -15,7 +15,7 @@ namespace Game.Flow;
 /// once, a bomb, the robot), gone once the player has done it, in later attempts at the level too.
 /// It only reads the scene; it takes no press (nothing of it is a raycast target).
 /// </summary>
-public sealed class UILevelHint : Component
+public sealed partial class UILevelHint : Component
 {
     private readonly List<Lesson> _left = [];
     private readonly List<BombController> _bombs = [];
@@ -70,6 +70,7 @@ public sealed class UILevelHint : Component
 
     protected override void OnDisable()
     {
+        ReleasePace();
         this.removeListener<object>(Events.LEVEL_LOADED, OnLevelLoaded);
         this.removeListener<object>(Events.LEVEL_FAILED, OnLevelEnded);
         this.removeListener<object>(Events.LEVEL_COMPLETED, OnLevelEnded);
@@ -81,6 +82,7 @@ public sealed class UILevelHint : Component
 
     private void OnLevelLoaded(object sender, Event<object> e)
     {
+        ReleasePace();
         _left.Clear();
         _level = LevelGenerator.instance?.generatedLevel;
         _levelSO = LevelGenerator.instance?.levelSO;
@@ -98,6 +100,7 @@ public sealed class UILevelHint : Component
         _player?.SceneObject.GetComponentsInChildren(_hands, includeInactive: true);
         _enemies.Clear();
         _level?.SceneObject.GetComponentsInChildren(_enemies, includeInactive: true);
+        KeepSpeeds();
         _boss = _level?.GetComponentInChildren<RobotBossController>(includeInactive: true);
         _searchCountdown = 0;
         Hide();
@@ -105,6 +108,7 @@ public sealed class UILevelHint : Component
 
     private void OnLevelEnded(object sender, Event<object> e)
     {
+        ReleasePace();
         _left.Clear();
         Hide();
     }
@@ -140,6 +144,12 @@ public sealed class UILevelHint : Component
 
     // After the frame's movement, so the arrow stands where things are drawn.
     protected override void LateUpdate()
+    {
+        ShowWhatIsDue();
+        Pace(_shownKey is not null);
+    }
+
+    private void ShowWhatIsDue()
     {
         if (_left.Count == 0 || _player is null || _player.IsDestroyed || !_player.Enabled || _player.platformController is not { } platform || Camera.Main is not { } camera)
         {
