@@ -44,6 +44,9 @@ public sealed class UIPauseMenu : Component
 
     private bool _paused;
 
+    // From the level's outcome to the next load the result is on screen: nothing to pause then.
+    private bool _resultShown;
+
     // The time scale when the menu opened (slow motion is 0.3 or 0.5), given back on resume.
     private float _resumeScale = 1f;
 
@@ -64,6 +67,13 @@ public sealed class UIPauseMenu : Component
 
     public bool isPaused => _paused;
 
+    protected override void OnEnable()
+    {
+        this.addListener<object>(Events.LEVEL_LOADED, OnLevelLoaded);
+        this.addListener<object>(Events.LEVEL_COMPLETED, OnLevelEnded);
+        this.addListener<object>(Events.LEVEL_FAILED, OnLevelEnded);
+    }
+
     protected override void Start()
     {
         _panel?.SetActive(false);
@@ -72,7 +82,7 @@ public sealed class UIPauseMenu : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.Escape))
+        if (!_resultShown && (Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.Escape)))
         {
             if (_paused)
             {
@@ -88,15 +98,35 @@ public sealed class UIPauseMenu : Component
     // Leaving the scene with the menu open must not leave the next one standing still.
     protected override void OnDisable()
     {
+        this.removeListener<object>(Events.LEVEL_LOADED, OnLevelLoaded);
+        this.removeListener<object>(Events.LEVEL_COMPLETED, OnLevelEnded);
+        this.removeListener<object>(Events.LEVEL_FAILED, OnLevelEnded);
         if (_paused)
         {
             resume();
         }
     }
 
+    // However a level comes (restart, retry, next, the testers' panel), it starts with the menu
+    // shut and the clock running, and it can be paused again.
+    private void OnLevelLoaded(object sender, Event<object> e)
+    {
+        _resultShown = false;
+        resume();
+        _pauseButton?.SceneObject.SetActive(true);
+    }
+
+    // The result's own buttons are the way on; a pause over them would only stand in their way.
+    private void OnLevelEnded(object sender, Event<object> e)
+    {
+        _resultShown = true;
+        resume();
+        _pauseButton?.SceneObject.SetActive(false);
+    }
+
     public void pause()
     {
-        if (_paused)
+        if (_paused || _resultShown)
         {
             return;
         }

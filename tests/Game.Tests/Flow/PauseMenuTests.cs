@@ -5,6 +5,7 @@ using Engine;
 using Game.Tests.Combat;
 using Game.Content;
 using Game.Flow;
+using Vorn.Core;
 using Vorn.Persistence;
 
 namespace Game.Tests.Flow;
@@ -17,6 +18,8 @@ public sealed class PauseMenuTests
     private static UIPauseMenu Menu => SceneObject.FindFirstObjectByType<UIPauseMenu>()!;
 
     private static bool PanelShown => Ui.Find("Pause Canvas/Pause Menu/Pause Panel")!.SceneObject.ActiveInHierarchy;
+
+    private static bool PauseButtonShown => Ui.Find("Pause Canvas/Pause Menu/" + UIPauseMenu.PauseButtonName)!.SceneObject.ActiveInHierarchy;
 
     [Fact]
     public void PausingStopsTheGameClockAndEverythingOnItUntilResumedAtTheSpeedItHad()
@@ -84,6 +87,48 @@ public sealed class PauseMenuTests
         Assert.Equal(2, combat.Recorder.Count(Game.Core.Events.LEVEL_LOADED));
         Assert.False(SceneObject.FindFirstObjectByType<UITutorial>()!.touched);
         Assert.Equal(1, combat.Game.Data.level);
+    }
+
+    // A result on screen is no moment to pause: the button goes and the key does nothing, so the
+    // retry or next that follows plays at full speed with the menu shut.
+    [Theory]
+    [InlineData(false, "Retry")]
+    [InlineData(true, "Next")]
+    public void AResultOnScreenCannotBePausedAndTheLevelAfterItPlaysAtFullSpeed(bool completed, string button)
+    {
+        using var combat = new CombatWorld(CombatWorld.Platform(CombatWorld.Enemy("moving", 0f, 6f, "middle", 0.2f)));
+        combat.Start();
+        var gameMenu = SceneObject.FindFirstObjectByType<UIGameMenuCanvas>()!;
+        gameMenu.dispatchEvent(new Event<object>(completed ? Game.Core.Events.LEVEL_COMPLETED : Game.Core.Events.LEVEL_FAILED, gameMenu));
+        combat.Game.StepSeconds(UIGameMenuCanvas.FailurePanelDelay + 0.2f);
+
+        Assert.False(PauseButtonShown);
+        Press(combat.Game, Key.P);
+        Menu.pause();
+        Assert.False(Menu.isPaused);
+        Assert.False(PanelShown);
+
+        Click(combat.Game, "Game Menu Canvas/Panel/" + button);
+        Assert.Equal(2, combat.Recorder.Count(Game.Core.Events.LEVEL_LOADED));
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(PauseButtonShown);
+        Press(combat.Game, Key.P);
+        Assert.True(Menu.isPaused);
+    }
+
+    [Fact]
+    public void ALevelLoadedWhileTheMenuIsOpenStartsWithTheMenuShutAndTheClockRunning()
+    {
+        using var combat = new CombatWorld(CombatWorld.Platform(CombatWorld.Enemy("moving", 0f, 6f, "middle", 0.2f)));
+        combat.Start();
+        Menu.pause();
+        combat.Game.Game.nextLevel();
+        combat.Game.Step();
+
+        Assert.False(Menu.isPaused);
+        Assert.False(PanelShown);
+        Assert.True(PauseButtonShown);
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Fact]
