@@ -29,12 +29,31 @@ public sealed partial class AutoPlayer : IInputSource
 
     public AutoPlayer(Runtime runtime) => _runtime = runtime;
 
+    /// <summary>
+    /// An autoplayer at a person's pace: each decision is carried out <paramref name="reactionSeconds"/>
+    /// of real time after it was made, and the pointer moves no faster than <see cref="HumanPointerSpeed"/>.
+    /// </summary>
+    public AutoPlayer(Runtime runtime, float reactionSeconds)
+        : this(runtime)
+    {
+        if (!(reactionSeconds >= 0f && reactionSeconds <= MaxReactionSeconds))
+        {
+            throw new ArgumentOutOfRangeException(nameof(reactionSeconds), reactionSeconds, "A reaction time is 0 to " + MaxReactionSeconds + " s.");
+        }
+
+        _reaction = reactionSeconds;
+    }
+
     /// <summary>What the autoplayer is doing, for logs and tests.</summary>
     public string Activity { get; private set; } = "waiting";
 
     public void Poll(InputState state)
     {
-        if (!Clicking())
+        if (_reaction is { } reaction)
+        {
+            PollPaced(state, reaction);
+        }
+        else if (!Clicking())
         {
             Decide(state);
         }
@@ -90,10 +109,16 @@ public sealed partial class AutoPlayer : IInputSource
     /// <summary>Moves the pointer to <paramref name="position"/>, presses there and holds for <see cref="ClickFrames"/> frames.</summary>
     private void Click(Vector2 position, string activity)
     {
+        Activity = activity;
+        if (_reaction is not null)
+        {
+            Record(new Intent(IntentKind.Click, position, 0f, 0f));
+            return;
+        }
+
         _pointer = position;
         _down = true;
         _clickHold = ClickFrames;
         _clickRest = ClickFrames;
-        Activity = activity;
     }
 }
