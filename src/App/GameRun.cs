@@ -125,18 +125,18 @@ public sealed class GameRun
         }
 
         _report.Watch(_results.CurrentLevel, _results.Playing, Time.FrameCount, Runtime.Clock.UnscaledTime, Time.GameTime);
+        if (_report.OutOfBudget)
+        {
+            // The state the level was left in, for whoever finds out why it neither ended nor went on.
+            Engine.Diagnostics.Log.Warning("[GameRun::WatchLevel] Level " + _results.CurrentLevel + " not completed within " + _report.Budget + " s" + (_report.SkipRequested ? "; going on to the next level. " : ". ") + FightDescription.Describe());
+        }
+        else if (_report.SkipRequested)
+        {
+            Engine.Diagnostics.Log.Info("[GameRun::WatchLevel] Level " + _results.CurrentLevel + " failed; each level is played once, going on to the next level.");
+        }
+
         if (_report.SkipRequested)
         {
-            if (_report.OutOfBudget)
-            {
-                // The state the level was left in, for whoever finds out why it neither ended nor went on.
-                Engine.Diagnostics.Log.Warning("[GameRun::WatchLevel] Level " + _results.CurrentLevel + " not completed within " + _report.Budget + " s; going on to the next level. " + FightDescription.Describe());
-            }
-            else
-            {
-                Engine.Diagnostics.Log.Info("[GameRun::WatchLevel] Level " + _results.CurrentLevel + " failed; each level is played once, going on to the next level.");
-            }
-
             GameManager.instance?.nextLevel();
         }
     }

@@ -67,7 +67,7 @@ public sealed class LevelReport
     /// <summary>The game should go on to the next level: the one under way ran out of its budget, or failed in a run without retries.</summary>
     public bool SkipRequested { get; private set; }
 
-    /// <summary>The skip asked for is the budget's: the level was still under way.</summary>
+    /// <summary>The level under way ran out of its budget after this frame (whether or not the run goes on).</summary>
     public bool OutOfBudget { get; private set; }
 
     /// <summary>After each frame: the level loaded last (0 before any), whether it is under way, the frame count and the clocks.</summary>
@@ -120,7 +120,7 @@ public sealed class LevelReport
             _attempts += playing ? 1 : 0;
             Report(false, frame, gameTime);
             SkipRequested = !Done;
-            OutOfBudget = SkipRequested;
+            OutOfBudget = true;
         }
     }
 

@@ -23,12 +23,13 @@ public static class FightDescription
         }
 
         var text = new StringBuilder();
-        text.Append(CultureInfo.InvariantCulture, $"platform {player.PlatformIndex}");
+        var at = player.Transform.Position;
+        text.Append(CultureInfo.InvariantCulture, $"platform {player.PlatformIndex}, character at ({at.X:0.0}, {at.Y:0.0}, {at.Z:0.0})");
         var hands = new List<DragRigidbody>();
         player.SceneObject.GetComponentsInChildren(hands, includeInactive: true);
         foreach (var hand in hands)
         {
-            text.Append(CultureInfo.InvariantCulture, $"; {hand.Name}: onMyHand={hand.onMyHand} handIsUp={hand.handIsUp} isRaycastOn={hand.isRaycastOn} workOnceForImpatchGround={hand.workOnceForImpatchGround} workOnceForGrabEnemy={hand.workOnceForGrabEnemy} grabbed={Named(hand.grabbedObject)}");
+            text.Append(CultureInfo.InvariantCulture, $"; {hand.Name}: onMyHand={hand.onMyHand} handIsUp={hand.handIsUp} isRaycastOn={hand.isRaycastOn} workOnceForImpatchGround={hand.workOnceForImpatchGround} workOnceForGrabEnemy={hand.workOnceForGrabEnemy} grabbed={Held(hand, player)}");
         }
 
         if (player.platformController is { } platform)
@@ -42,7 +43,7 @@ public static class FightDescription
                     continue;
                 }
 
-                var at = enemy.Transform.Position;
+                at = enemy.Transform.Position;
                 text.Append(CultureInfo.InvariantCulture, $" at ({at.X:0.0}, {at.Y:0.0}, {at.Z:0.0}) active={enemy.ActiveInHierarchy}");
                 if (enemy.GetComponent<EnemyController>() is { } walker)
                 {
@@ -67,6 +68,23 @@ public static class FightDescription
         }
 
         return text.ToString();
+    }
+
+    // What a hand holds: the limb, whose it is, whether its enemy is still listed and still counts as held.
+    private static string Held(DragRigidbody hand, PlayerController player)
+    {
+        if (hand.grabbedObject is null)
+        {
+            return "none";
+        }
+
+        if (hand.grabbedRagdollController is not { } ragdoll || ragdoll.IsDestroyed)
+        {
+            return Named(hand.grabbedObject);
+        }
+
+        bool listed = player.platformController?.enemy.Contains(ragdoll.SceneObject) ?? false;
+        return Named(hand.grabbedObject) + " of " + ragdoll.Name + " (listed=" + listed + " isGrabbed=" + ragdoll.isGrabbed + ")";
     }
 
     private static string Named(SceneObject? item) => item is null ? "none" : item.IsDestroyed ? "destroyed" : item.Name;
