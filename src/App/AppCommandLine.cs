@@ -130,11 +130,11 @@ public static class AppCommandLine
             {
                 result.AddError("--levels chooses the autoplayer's levels; add --bot.");
             }
-            else if ((result.GetValue(monkey) is not null || result.GetValue(botReaction) is not null) && !result.GetValue(bot))
+            else if ((result.GetResult(monkey) is not null || result.GetResult(botReaction) is not null) && !result.GetValue(bot))
             {
                 result.AddError("--monkey and --bot-reaction change how the autoplayer plays; add --bot.");
             }
-            else if (result.GetValue(monkey) is not null && result.GetValue(record) is not null)
+            else if (result.GetResult(monkey) is not null && result.GetValue(record) is not null)
             {
                 // A replay retries a failed level where the random player's run moved on; the seed repeats a headless run exactly.
                 result.AddError("--monkey runs are not recorded; the same --seed plays the same run again (headless).");

@@ -87,6 +87,22 @@ public sealed class AutoPlayerRunTests : IDisposable
         Assert.Equal([(1, "failed")], Outcomes(lines));
     }
 
+    [Fact]
+    public void After_the_random_player_each_level_is_played_once_its_failure_is_its_line_and_the_run_goes_on()
+    {
+        // The random player keeps the pointer long enough for the runners to get through.
+        var (exit, lines) = Run(new AppOptions { Headless = true, Bot = true, Level = Fixture("lanes.json"), Levels = (1, 2), Monkey = 60f, Seed = 1, DataDir = Path.Combine(_root, "data") });
+
+        Assert.Equal(LevelReport.FailedExitCode, exit);
+        Assert.Equal([(1, "failed"), (2, "failed")], Outcomes(lines));
+        foreach (var line in lines)
+        {
+            using var json = JsonDocument.Parse(line);
+            Assert.Equal(1, json.RootElement.GetProperty("attempts").GetInt32());
+            Assert.True(json.RootElement.GetProperty("seconds").GetDouble() < LevelReport.BudgetSeconds, line);
+        }
+    }
+
     internal static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "Levels", name);
 
     /// <summary>Runs the App in-process; its exit code and the lines it printed on standard output.</summary>
