@@ -1,3 +1,5 @@
+using System.Numerics;
+using Engine;
 using Game.Autoplay;
 using Game.Content;
 using Game.Core;
@@ -40,6 +42,62 @@ public sealed class RandomPlayerTests
         }
 
         Assert.True(failures.Count == 0, "seed " + seed + ", " + failures.Count + " of " + files.Count + " levels did not end:\n" + string.Join("\n", failures));
+    }
+
+    /// <summary>Where the random player pressed, and how far it dragged each way with the button held.</summary>
+    private sealed class Watched(IInputSource inner) : IInputSource
+    {
+        public List<Vector2> Presses { get; } = [];
+
+        public float DraggedLeft { get; private set; }
+
+        public float DraggedRight { get; private set; }
+
+        private Vector2 _last;
+
+        public void Poll(InputState state)
+        {
+            inner.Poll(state);
+            if (state.PrimaryPressed)
+            {
+                Presses.Add(state.PointerPosition);
+            }
+            else if (state.PrimaryHeld)
+            {
+                float dx = state.PointerPosition.X - _last.X;
+                DraggedLeft += Math.Max(0f, -dx);
+                DraggedRight += Math.Max(0f, dx);
+            }
+
+            _last = state.PointerPosition;
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_random_player_presses_all_over_the_screen_and_drags_both_ways_but_never_in_the_top_corners(int seed)
+    {
+        using var game = new GameWorld(content: () => MainSceneContent.FromFile(ShippedLevels.Path("level05.json")));
+        var runtime = game.World.Runtime;
+        var random = new RandomPlayer(runtime, new AutoPlayer(runtime), 20f, seed);
+        var watched = new Watched(random);
+        runtime.InputSource = watched;
+
+        game.StepSeconds(19f);
+
+        Assert.True(random.Playing);
+        Assert.True(watched.Presses.Count >= 15, watched.Presses.Count + " presses");
+        var quarters = new HashSet<(bool Right, bool Top)>();
+        foreach (var press in watched.Presses)
+        {
+            quarters.Add((press.X > 270f, press.Y > 480f));
+            bool corner = press.Y > 960f - PauseButtonArea.CornerSize && (press.X < PauseButtonArea.CornerSize || press.X > 540f - PauseButtonArea.CornerSize);
+            Assert.False(corner, "pressed at " + press);
+        }
+
+        Assert.Equal(4, quarters.Count);
+        Assert.True(watched.DraggedLeft > 1000f && watched.DraggedRight > 1000f, "dragged " + watched.DraggedLeft + " px left and " + watched.DraggedRight + " px right");
     }
 
     /// <summary>Plays one level; null when it ended, else what went wrong and the state the fight was left in.</summary>
