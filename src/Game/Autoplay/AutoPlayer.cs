@@ -13,6 +13,8 @@ namespace Game.Autoplay;
 /// raised until the slam arms and then lowered onto the ground; the nearest running walker is met
 /// at chest height by the hand on its side; the boss's thighs are struck, hand swung from outside
 /// at full speed, until both legs are off; otherwise the hands wait over the side lanes.
+/// At a person's pace it decides the same way from what it sees, but carries each decision out a
+/// reaction time later and moves the pointer at a hand's speed (see <see cref="HumanPointerSpeed"/>).
 /// </summary>
 public sealed partial class AutoPlayer : IInputSource
 {
