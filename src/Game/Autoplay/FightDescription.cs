@@ -29,7 +29,8 @@ public static class FightDescription
         player.SceneObject.GetComponentsInChildren(hands, includeInactive: true);
         foreach (var hand in hands)
         {
-            text.Append(CultureInfo.InvariantCulture, $"; {hand.Name}: onMyHand={hand.onMyHand} handIsUp={hand.handIsUp} isRaycastOn={hand.isRaycastOn} workOnceForImpatchGround={hand.workOnceForImpatchGround} workOnceForGrabEnemy={hand.workOnceForGrabEnemy} grabbed={Held(hand, player)}");
+            var hat = hand.Transform.Position;
+            text.Append(CultureInfo.InvariantCulture, $"; {hand.Name} at ({hat.X:0.0}, {hat.Y:0.0}, {hat.Z:0.0}): onMyHand={hand.onMyHand} handIsUp={hand.handIsUp} isRaycastOn={hand.isRaycastOn} workOnceForImpatchGround={hand.workOnceForImpatchGround} workOnceForGrabEnemy={hand.workOnceForGrabEnemy} grabbed={Held(hand, player)}");
         }
 
         if (player.platformController is { } platform)
