@@ -49,7 +49,7 @@ public static class AppCommandLine
         var logLevel = new Option<Engine.Diagnostics.LogLevel>("--log-level") { Description = "Least important log lines written: verbose, info, warning or error.", DefaultValueFactory = _ => Engine.Diagnostics.LogLevel.Info };
         var debug = new Option<bool>("--debug") { Description = "Write verbose diagnostic lines too (same as --log-level verbose) and turn on the testers' number-row shortcuts." };
         var hapticDebug = new Option<bool>("--haptic-debug") { Description = "Show each vibration as a coloured square along the top of the window." };
-        var scene = new Option<string>("--scene") { Description = "Scene to start on: Main (the game, default), Sandbox or Joystick (engine and control test scenes).", DefaultValueFactory = _ => MainScene.Name };
+        var scene = new Option<string>("--scene") { Description = "Scene to start on: Main (the game, default), Sandbox, Joystick or HandSteering (engine and control test scenes).", DefaultValueFactory = _ => MainScene.Name };
         var level = new Option<string?>("--level") { Description = "Play the level file FILE on its own (for level authors); a refused file is shown in the window and logged." };
         var lang = new Option<PhoneLocale?>("--lang") { Description = "Language of the simulated phone (de, fr-CA, ...), in place of the system's; the menus follow it.", CustomParser = result => PhoneLocale.TryParse(result.Tokens.Count == 1 ? result.Tokens[0].Value : null, out var locale) ? locale : Fail(result) };
 

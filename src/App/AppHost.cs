@@ -1,4 +1,5 @@
 using App.Replays;
+using Engine.Android;
 using Engine.Diagnostics;
 using Engine.Platform;
 using Engine;
@@ -75,9 +76,13 @@ public static class AppHost
     private static int Run(AppOptions options, ReplayRecording? replay, string? dataFolder)
     {
         using var runtime = new Runtime(new RuntimeOptions { DataFolder = dataFolder, RandomSeed = options.Seed });
+
+        // Window or headless, the game runs as the phone build: its locale and vibrator are the
+        // simulated device's, so a headless run localises and vibrates exactly as the window does.
+        var phone = JavaBridge.Install(runtime);
         if (options.Lang is { } lang)
         {
-            runtime.JavaBridge.SetDefaultLocale(lang.Language, lang.Country);
+            phone.SetDefaultLocale(lang.Language, lang.Country);
         }
 
         var logPath = Path.Combine(DataFolder.PersistentDataPath, "logs", "vorn.log");
@@ -103,10 +108,18 @@ public static class AppHost
             SandboxScene.Register(runtime.Scenes);
             ScreensDemo.ScreensDemoScene.Register(runtime.Scenes);
             JoystickSandboxScene.Register(runtime.Scenes);
+            HandSteeringScene.Register(runtime.Scenes);
             GameDebug.KeysEnabled = options.Debug;
             MainScene.Register(runtime.Scenes, options.Level is { } level ? MainSceneContent.FromFile(level) : MainSceneContent.FromResources());
             if (!runtime.Scenes.IsRegistered(options.Scene))
             {
+                if (replay is not null)
+                {
+                    // The scene came from the recording, not from the command line.
+                    Log.Error("[ReplayPlayer::open] " + options.Replay + " cannot be replayed: it was recorded in the scene '" + options.Scene + "', which this build does not have");
+                    return ReplayPlayer.MismatchExitCode;
+                }
+
                 Console.Error.WriteLine($"Unknown scene '{options.Scene}'.");
                 return 2;
             }

@@ -12,6 +12,9 @@ namespace App;
 /// </summary>
 public sealed class GameRun
 {
+    /// <summary>Exit code of a run in which some save could not be written (a full or read-only disk).</summary>
+    public const int SaveFailedExitCode = 8;
+
     private readonly IRunSession? _session;
     private readonly int _startLevel;
     private readonly LevelReport? _report;
@@ -96,7 +99,14 @@ public sealed class GameRun
     {
         _report?.Close(Time.FrameCount, Time.GameTime, _results?.Playing ?? false);
         var exit = _session?.Finish(Runtime) ?? 0;
-        if (exit == 0 && _report is { Failed: true })
+        if (exit == 0 && _report is not null && _results is { FailedSaves: > 0 } results)
+        {
+            // An autoplayer's run says it before a failed level: the level lines show what was
+            // played, this that it is not on disk. A player is told by the notice in the game.
+            Engine.Diagnostics.Log.Error("[GameRun::Finish] " + results.FailedSaves + (results.FailedSaves == 1 ? " save" : " saves") + " could not be written during the run; the progress is not on disk");
+            exit = SaveFailedExitCode;
+        }
+        else if (exit == 0 && _report is { Failed: true })
         {
             exit = LevelReport.FailedExitCode;
         }

@@ -25,7 +25,7 @@ public readonly record struct PhoneLocale(string Language, string Country)
             return false;
         }
 
-        var language = Engine.Platform.JavaBridge.AndroidLanguageCode(parts[0].ToLowerInvariant());
+        var language = Engine.Android.JavaBridge.AndroidLanguageCode(parts[0].ToLowerInvariant());
         locale = new PhoneLocale(language, parts.Length == 2 ? parts[1].ToUpperInvariant() : string.Empty);
         return true;
     }

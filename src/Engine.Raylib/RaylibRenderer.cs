@@ -331,7 +331,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             }
             else
             {
-                ok = SafeFile.WriteAtomic(path, new ReadOnlySpan<byte>(png, size), ".tmp", "[RaylibRenderer::Screenshot]");
+                // The path is the user's (--screenshot): whatever is not a file there is left alone.
+                ok = SafeFile.WriteAtomic(path, new ReadOnlySpan<byte>(png, size), ".tmp", "[RaylibRenderer::Screenshot]", foreign: ForeignEntry.Refuse);
                 MemFree(png);
             }
         }

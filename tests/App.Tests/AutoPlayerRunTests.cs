@@ -66,11 +66,14 @@ public sealed class AutoPlayerRunTests : IDisposable
         Assert.InRange(seconds, LevelReport.BudgetSeconds, LevelReport.BudgetSeconds + 1);
     }
 
-    [Fact]
-    public void A_refused_level_file_fails_its_level_instead_of_waiting_for_ever()
+    [Theory]
+    [InlineData("{\"name\": \"Bad\", \"platforms\": []}")]
+    [InlineData("{\"name\": \"B\\ud800\", \"platforms\": []}")]
+    [InlineData("{\"\\udc00\": 1, \"name\": \"Bad\", \"platforms\": []}")]
+    public void A_refused_level_file_fails_its_level_instead_of_waiting_for_ever(string text)
     {
         var bad = Path.Combine(_root, "bad.json");
-        File.WriteAllText(bad, "{\"name\": \"Bad\", \"platforms\": []}");
+        File.WriteAllText(bad, text);
 
         var (exit, lines) = Run(new AppOptions { Headless = true, Bot = true, Level = bad, DataDir = Path.Combine(_root, "data") });
 
@@ -101,6 +104,22 @@ public sealed class AutoPlayerRunTests : IDisposable
             Assert.Equal(1, json.RootElement.GetProperty("attempts").GetInt32());
             Assert.True(json.RootElement.GetProperty("seconds").GetDouble() < LevelReport.BudgetSeconds, line);
         }
+    }
+
+    [Fact]
+    public void A_run_whose_saves_cannot_be_written_ends_with_the_save_failed_code_and_says_so()
+    {
+        var data = Path.Combine(_root, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "savedata"), "a file where the save folder belongs");
+        var log = CapturingLogSink.Attach();
+
+        var (exit, lines) = Run(new AppOptions { Headless = true, Bot = true, Level = Fixture("lanes.json"), DataDir = data });
+        log.Dispose();
+
+        Assert.Equal(GameRun.SaveFailedExitCode, exit);
+        Assert.Equal([(1, "completed")], Outcomes(lines));
+        Assert.Contains(log.Messages, m => m.StartsWith("[GameRun::Finish] ", StringComparison.Ordinal) && m.EndsWith(" could not be written during the run; the progress is not on disk", StringComparison.Ordinal));
     }
 
     internal static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "Levels", name);

@@ -80,6 +80,36 @@ public sealed class ReplayRunTests : IDisposable
         Assert.Equal(reason, ReplayContent.Mismatch(recorded, version, build, levels));
     }
 
+    [Fact]
+    public void A_replay_recorded_in_a_scene_this_build_lacks_names_the_file_and_plays_nothing()
+    {
+        var path = Path.Combine(_root, "elsewhere.vrep");
+        var header = new ReplayHeader
+        {
+            Version = ReplayContent.Version,
+            Build = ReplayContent.Build,
+            Seed = 1,
+            Scene = "Nowhere",
+            Debug = false,
+            StartLevel = 1,
+            Bot = true,
+            LastLevel = 1,
+            Content = ReplayContent.Levels(AutoPlayerRunTests.Fixture("lanes.json")),
+            Files = [],
+        };
+        using (var writer = ReplayWriter.TryCreate(path, header, out var reason) ?? throw new InvalidOperationException(reason))
+        {
+            writer.WriteEnd(0, 0);
+            writer.Complete();
+        }
+
+        var (exit, lines) = AutoPlayerRunTests.Run(new AppOptions { Headless = true, Replay = path, Level = AutoPlayerRunTests.Fixture("lanes.json") });
+
+        Assert.Equal(ReplayPlayer.MismatchExitCode, exit);
+        Assert.Empty(lines);
+        Assert.Contains("[ReplayPlayer::open] " + path + " cannot be replayed: it was recorded in the scene 'Nowhere', which this build does not have", _log.Messages);
+    }
+
     private static ReplayHeader Header(List<ReplayEntry> content) => new()
     {
         Version = "1.0",

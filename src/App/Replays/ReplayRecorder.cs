@@ -66,6 +66,7 @@ public sealed class ReplayRecorder : IRunSession, IInputSource
     {
         var digest = _digest.Compute(runtime);
         Write(static (w, d) => w._writer.WriteEnd(w._frames, d), digest);
+        Write(static (w, _) => w._writer.Complete(), 0);
         if (!_failed)
         {
             Log.Info("[ReplayRecorder::Finish] Recorded " + _frames + " frames to " + _writer.Path);
@@ -88,10 +89,12 @@ public sealed class ReplayRecorder : IRunSession, IInputSource
         {
             write(this, value);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _failed = true;
-            Log.Error("[ReplayRecorder::Write] " + _writer.Path + " cannot be written (" + e.Message + "); the recording stops here");
+            _writer.Abandon();
+            Log.Error("[ReplayRecorder::Write] " + _writer.PartPath + " cannot be written (" + e.Message + "); the recording stops here: "
+                + _writer.PartPath + " keeps its first " + _writer.FramesKept + " frames and " + _writer.Path + " is left as it was");
         }
     }
 }

@@ -7,6 +7,16 @@ namespace App.Replays;
 /// <summary>The start of a recorded or replayed run: reading and checking the replay, carrying the start-up files, opening the recording.</summary>
 public static class ReplaySetup
 {
+    // Set per flow of execution, so a test that sets it never reaches recordings made beside it.
+    private static readonly AsyncLocal<Func<FileStream, Stream>?> WrapHook = new();
+
+    /// <summary>Test seam: the stream the recording's file is written through (a full disk, say).</summary>
+    internal static Func<FileStream, Stream>? WrapRecording
+    {
+        get => WrapHook.Value;
+        set => WrapHook.Value = value;
+    }
+
     /// <summary>The replay at <paramref name="path"/>, or null after one log line naming the file and why it cannot be played.</summary>
     public static ReplayRecording? Open(string path)
     {
@@ -98,7 +108,7 @@ public static class ReplaySetup
             Content = ReplayContent.Levels(options.Level),
             Files = CarriedFiles(DataFolder.PersistentDataPath),
         };
-        var writer = ReplayWriter.TryCreate(path, header, out var reason);
+        var writer = ReplayWriter.TryCreate(path, header, WrapRecording ?? (static file => file), out var reason);
         if (writer is null)
         {
             Log.Error("[ReplayRecorder::open] Not recording: " + reason);

@@ -7,7 +7,7 @@ namespace Engine.Animation;
 /// disabled or destroyed by an animation event leave the list after the pass, so a pass never sees
 /// the list shift under it.
 /// </summary>
-public sealed class AnimatorSystem : IFrameSystem
+public sealed class AnimatorSystem
 {
     private readonly List<Animator?> _animators = [];
     private bool _stepping;

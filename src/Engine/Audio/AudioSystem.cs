@@ -7,7 +7,7 @@ namespace Engine.Audio;
 /// ends one-shots and loops loops, and tells the backend volume, pitch and pan after mixer groups
 /// and distance to the listener.
 /// </summary>
-public sealed class AudioSystem : IFrameSystem
+public sealed class AudioSystem
 {
     private readonly Runtime _runtime;
     private readonly List<AudioSource> _playing = [];

@@ -6,7 +6,7 @@ namespace Engine;
 
 /// <summary>
 /// One running engine: scenes, time, input, routines, the engine layers and every piece of state a
-/// running game holds (layer table, random source, preferences, data folder, bridge, ...), stepped
+/// running game holds (layer table, random source, preferences, data folder, ...), stepped
 /// one frame at a time by <see cref="Tick"/>. Static facades such as <see cref="Time"/>,
 /// <see cref="Input"/> and <see cref="LayerMask"/> read the current runtime, so two runtimes in one
 /// process (parallel tests, a benchmark beside the autoplayer) share nothing.
@@ -44,7 +44,6 @@ public sealed partial class Runtime : IDisposable
         RenderWorld = new Rendering.RenderWorld();
         RenderSettings = new Rendering.RenderSettings();
         DebugDraw = new Rendering.DebugDraw(this);
-        JavaBridge = new JavaBridge();
     }
 
     /// <summary>The running engine of this flow of execution.</summary>
@@ -86,9 +85,6 @@ public sealed partial class Runtime : IDisposable
 
     public Rendering.DebugDraw DebugDraw { get; }
 
-    /// <summary>This runtime's simulated device classes (locale, API level, vibrator).</summary>
-    public JavaBridge JavaBridge { get; }
-
     /// <summary>The layer names (<see cref="LayerMask"/> reads the current runtime's).</summary>
     public LayerTable Layers { get; } = new();
 
@@ -100,7 +96,7 @@ public sealed partial class Runtime : IDisposable
 
     public IRenderer? Renderer { get; set; }
 
-    /// <summary>What the backend provides (screen capture, text metrics, ...), by type.</summary>
+    /// <summary>What the backend provides (screen capture, text metrics, the device's Java classes, ...), by type.</summary>
     public ServiceRegistry Services { get; } = new();
 
     /// <summary>What <see cref="DeviceInfo.Network"/> reports instead of the machine's state; null for the real one.</summary>

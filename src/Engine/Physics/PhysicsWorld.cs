@@ -12,7 +12,7 @@ namespace Engine.Physics;
 /// trigger callbacks after the step. Stepping is single-threaded in deterministic solve mode, so
 /// the same inputs give the same motion on every launch.
 /// </summary>
-public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
+public sealed partial class PhysicsWorld : IDisposable
 {
     /// <summary>Substeps per fixed step; jointed limbs hold their limits much better with a few.</summary>
     public const int DefaultSubsteps = 4;
@@ -98,6 +98,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         return (_layerCollides[layerA] & (1u << layerB)) == 0;
     }
 
+    /// <summary>Advances the simulation by one fixed step and delivers the step's contact and trigger callbacks (<see cref="Runtime.Tick"/> calls it after each FixedUpdate pass).</summary>
     public void Step(float deltaTime)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);

@@ -8,8 +8,11 @@ public enum FileKind
     /// <summary>A regular file (or a link to one) with content, within the cap.</summary>
     Regular,
 
-    /// <summary>0 bytes: an empty file, or a pipe or device (they report 0 too); never opened.</summary>
+    /// <summary>0 bytes: an empty file (or, where the system cannot tell, possibly a pipe or device); never opened.</summary>
     Empty,
+
+    /// <summary>A pipe, a device or a socket, or a link to one; never opened.</summary>
+    Special,
 
     Folder,
     DanglingLink,

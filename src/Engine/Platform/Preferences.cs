@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine.Diagnostics;
+using Engine.Serialization;
 
 namespace Engine.Platform;
 
@@ -47,7 +48,19 @@ public static class Preferences
             return;
         }
 
-        SafeFile.WriteAtomic(FilePath, System.Text.Encoding.UTF8.GetBytes(JsonSerializer.Serialize(Values)), ".tmp", "[Preferences::Save]");
+        byte[] bytes;
+        try
+        {
+            bytes = JsonSerializer.SerializeToUtf8Bytes(Values);
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
+        {
+            // A string set by code can still hold half a surrogate pair; the file on disk keeps the last good values.
+            Log.Error("[Preferences::Save] Not saving " + FilePath + ": a value cannot be written as JSON (" + e.Message + ")");
+            return;
+        }
+
+        SafeFile.WriteAtomic(FilePath, bytes, ".tmp", "[Preferences::Save]");
     }
 
     /// <summary>Forgets the in-memory values so the next read loads the file of the current data folder.</summary>
@@ -99,6 +112,15 @@ public static class Preferences
         {
             try
             {
+                // Checked first: a value that is not valid text loads, but writing it back at quit would throw.
+                using (var document = JsonDocument.Parse(text))
+                {
+                    if (JsonTextCheck.Find(document.RootElement, "the file", duplicatesAllowed: true) is { } fault)
+                    {
+                        throw new JsonException(fault.Path + " " + fault.Reason);
+                    }
+                }
+
                 return JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(text) ?? [];
             }
             catch (JsonException e)

@@ -24,8 +24,9 @@ public static partial class SafeFile
 
     /// <summary>
     /// What is at <paramref name="path"/>, links followed for the answer but never opened.
-    /// An entry of 0 bytes is <see cref="FileKind.Empty"/>: pipes and devices report 0 as well,
-    /// and opening one could block for ever, so nothing of that size is ever opened.
+    /// An entry of 0 bytes is never opened: pipes and devices report 0 as well, and opening one
+    /// could block for ever. It is <see cref="FileKind.Special"/> where the file system says so,
+    /// otherwise <see cref="FileKind.Empty"/>.
     /// </summary>
     public static FileKind Inspect(string path, out long length)
     {
@@ -53,7 +54,12 @@ public static partial class SafeFile
             }
 
             length = info.LinkTarget is null ? info.Length : new FileInfo(info.ResolveLinkTarget(returnFinalTarget: true)!.FullName).Length;
-            return length == 0 ? FileKind.Empty : FileKind.Regular;
+            if (length > 0)
+            {
+                return FileKind.Regular;
+            }
+
+            return FileEntry.Of(path, followLinks: true) == EntryKind.Special ? FileKind.Special : FileKind.Empty;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -198,6 +204,7 @@ public static partial class SafeFile
         FileKind.DanglingLink => "is a link to nothing",
         FileKind.Unreachable => "cannot be reached (a loop of links or a folder without search rights)",
         FileKind.Empty => "is empty or not a regular file (a pipe or a device); it is not opened",
+        FileKind.Special => "is a pipe, a device or a socket, not a regular file; it is not opened",
         FileKind.Regular when length > maxBytes => string.Create(CultureInfo.InvariantCulture, $"is {length} bytes long, more than the {maxBytes} accepted; it is not read"),
         _ => string.Empty,
     };

@@ -41,7 +41,17 @@ public static class JsonUtility
     /// field (wrong kind, out of range) keeps the field's value and is described in
     /// <paramref name="rejected"/>, or, without a list, in one warning line per member.
     /// </summary>
-    public static void FromJsonOverwrite(string json, object target, List<string>? rejected)
+    public static void FromJsonOverwrite(string json, object target, List<string>? rejected) => FromJsonOverwrite(json, target, rejected, requireOwnMembers: false);
+
+    /// <summary>
+    /// As <see cref="FromJsonOverwrite(string, object, List{string})"/>. Nothing is applied when
+    /// the text holds a name or string that is not valid Unicode, or, with
+    /// <paramref name="requireOwnMembers"/>, when it holds none of the type's members (another file
+    /// altogether) or a name one character off a member it lacks (a damaged name): a save read that
+    /// way would silently start over and then be written over.
+    /// </summary>
+    /// <exception cref="ArgumentException">The text is refused; the message says why.</exception>
+    public static void FromJsonOverwrite(string json, object target, List<string>? rejected, bool requireOwnMembers)
     {
         ArgumentNullException.ThrowIfNull(target);
         JsonDocument document;
@@ -61,8 +71,72 @@ public static class JsonUtility
                 throw new ArgumentException("JSON parse error: the text is not an object.", nameof(json));
             }
 
+            if (JsonTextCheck.Find(document.RootElement, "the text", duplicatesAllowed: true) is { } fault)
+            {
+                throw new ArgumentException("JSON text refused: " + fault.Path + " " + fault.Reason);
+            }
+
+            if (requireOwnMembers && ForeignMembers(document.RootElement, target.GetType()) is { } foreign)
+            {
+                throw new ArgumentException("JSON text refused: " + foreign);
+            }
+
             ReadObject(document.RootElement, target, rejected);
         }
+    }
+
+    private static string? ForeignMembers(JsonElement element, Type type)
+    {
+        var fields = SerializedFields(type);
+        if (fields.Count == 0)
+        {
+            return null;
+        }
+
+        bool known = false;
+        foreach (var member in element.EnumerateObject())
+        {
+            for (int i = 0; i < fields.Count && !known; i++)
+            {
+                known = fields[i].Name == member.Name;
+            }
+        }
+
+        if (!known)
+        {
+            return "it holds none of the members of " + type.Name;
+        }
+
+        // A flipped bit in a name leaves a name one character off a member the text then lacks:
+        // read as an unknown member, the value would be lost and the file written over.
+        foreach (var member in element.EnumerateObject())
+        {
+            foreach (var field in fields)
+            {
+                if (OneCharacterOff(member.Name, field.Name) && !element.TryGetProperty(field.Name, out _))
+                {
+                    return "it holds '" + JsonTextCheck.Shorten(member.Name) + "' where the member '" + field.Name + "' of " + type.Name + " belongs (a damaged name)";
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static bool OneCharacterOff(string a, string b)
+    {
+        if (a.Length != b.Length)
+        {
+            return false;
+        }
+
+        int differ = 0;
+        for (int i = 0; i < a.Length && differ < 2; i++)
+        {
+            differ += a[i] == b[i] ? 0 : 1;
+        }
+
+        return differ == 1;
     }
 
     public static T FromJson<T>(string json)

@@ -8,7 +8,7 @@ namespace Engine.Tweening;
 /// frame, so a zero-length tween or a zero-delay call always lands on a later frame. Steady play
 /// allocates nothing: ended tweens go back to the pool and the lists keep their capacity.
 /// </summary>
-public sealed class TweenSystem : IFrameSystem
+public sealed class TweenSystem
 {
     private readonly List<TweenCore> _tweens = [];
     private readonly Stack<TweenCore> _pool = new();

@@ -8,7 +8,7 @@ namespace Engine.UI;
 /// pointers to the element on top. It runs early in each frame, before Update, so a click is seen
 /// by game code in the frame it happens; the renderer lays out once more before drawing.
 /// </summary>
-public sealed partial class UISystem : IFrameSystem
+public sealed partial class UISystem
 {
     private readonly Runtime _runtime;
     private readonly List<Canvas> _canvases = [];

@@ -56,7 +56,7 @@ public sealed partial class TimeBasedActionManager : Component
             case Type.ONE_TIME when condition.oneTimeCondition == OneTimeConditions.MIN_LEVEL:
                 return Preferences.GetInt(job.GetKey()) != 1 && dataSo.level >= job.minLevel && ConnectionHolds(job);
             case Type.ONE_TIME when condition.oneTimeCondition == OneTimeConditions.PLAY_TIME:
-                return Preferences.GetInt(job.GetKey()) != 1 && job.minPlayTime <= Utils.getMinutesFrom(dataSo.initialPlayTime) && ConnectionHolds(job);
+                return Preferences.GetInt(job.GetKey()) != 1 && job.minPlayTime <= PlayedMinutes() && ConnectionHolds(job);
             case Type.FREQUENCY when condition.frequencyCondition == FrequencyConditions.LEVEL_BASED:
                 return IntervalHolds(job) && ConnectionHolds(job);
             default:
@@ -64,10 +64,18 @@ public sealed partial class TimeBasedActionManager : Component
         }
     }
 
+    // All the minutes since play began. getMinutesFrom is only the minutes component (0 to 59), so a
+    // 30-minute job would qualify in the second half of each hour and never in the first.
+    private double PlayedMinutes() =>
+        (Utils.Clock.GetUtcNow() - DateTimeOffset.FromUnixTimeSeconds(dataSo.initialPlayTime)).TotalMinutes;
+
     private bool IntervalHolds(Job job)
     {
         var level = dataSo.level;
-        var onPhase = job.levelInterval == 0 ? level == job.minLevel : (level - job.minLevel) % job.levelInterval == 0;
+        // minLevel is where the interval starts: levels before it are not on its phase, whatever
+        // their distance to it.
+        var onPhase = level >= job.minLevel
+            && (job.levelInterval == 0 ? level == job.minLevel : (level - job.minLevel) % job.levelInterval == 0);
         return onPhase
             && level != Preferences.GetInt(job.GetKey())
             && (job.maxLevel == 0 || level < job.maxLevel)

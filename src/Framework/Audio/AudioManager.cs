@@ -79,12 +79,22 @@ public sealed class AudioManager : BaseSingleton<AudioManager>
 
     public void stop(AudioSO audioSO, AudioSource audioSource)
     {
-        if (bringAudioElement(audioSO, audioSource) is { } element)
+        var element = bringAudioElement(audioSO, audioSource);
+        bool listed = element is not null;
+        if (element is { } found)
         {
-            (element.audioSO as IAudioInternal)?.stopInternal();
+            (found.audioSO as IAudioInternal)?.stopInternal();
         }
 
-        if (hasInternalAudioSource(audioSource))
+        bool pooled = hasInternalAudioSource(audioSource);
+        // The asset's own stop reaches only its latest voice. The voice named here may be an earlier
+        // one: it is silenced itself, so that it neither plays on nor goes back to the pool playing.
+        if ((listed || pooled) && IsAlive(audioSource))
+        {
+            audioSource.Stop();
+        }
+
+        if (pooled)
         {
             returnPoolAudioSource(audioSource);
         }
@@ -106,7 +116,26 @@ public sealed class AudioManager : BaseSingleton<AudioManager>
         }
     }
 
-    public bool isPlaying(AudioSO audioSO) => audioSO.source is { } source && IsAlive(source) && source.IsPlaying;
+    /// <summary>
+    /// Whether the asset's latest source plays this asset. A pooled voice outlives the play that set
+    /// it as the asset's source: once handed out again it plays another asset, and then this one is
+    /// not playing.
+    /// </summary>
+    public bool isPlaying(AudioSO audioSO)
+    {
+        if (audioSO.source is not { } source || !IsAlive(source) || !source.IsPlaying)
+        {
+            return false;
+        }
+
+        if (hasInternalAudioSource(source))
+        {
+            return ReferenceEquals(latestAssetOn(source), audioSO);
+        }
+
+        // A free voice plays nothing for anyone.
+        return !_availableAudioSources.Contains(source);
+    }
 
     /// <summary>A pooled voice marked in use: the most recently returned free one, or a new one.</summary>
     public AudioSource generateAudioSourceIfNeeded(AudioSO audioSO)
@@ -129,9 +158,10 @@ public sealed class AudioManager : BaseSingleton<AudioManager>
         return source;
     }
 
+    // Replaces the singleton's set-up on purpose: the manager is found by lookup, not registered, so
+    // an additive scene that brings its own manager keeps it instead of losing it at creation.
     protected override void Awake()
     {
-        base.Awake();
         _availableAudioSources = new Stack<AudioSource>();
         _inUseAudioSources = [];
         _playingAudioElements = [];
@@ -204,6 +234,21 @@ public sealed class AudioManager : BaseSingleton<AudioManager>
 
     private bool hasInternalAudioSource(AudioSource source) => _inUseAudioSources.Contains(source);
 
+    // Pooled plays are always listed, newest last, so the last element naming a voice tells which
+    // asset it was handed out for most recently.
+    private AudioSO? latestAssetOn(AudioSource source)
+    {
+        for (int i = _playingAudioElements.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_playingAudioElements[i].audioSource, source))
+            {
+                return _playingAudioElements[i].audioSO;
+            }
+        }
+
+        return null;
+    }
+
     private void returnPoolAudioSource(AudioSource source)
     {
         _inUseAudioSources.Remove(source);
@@ -216,6 +261,12 @@ public sealed class AudioManager : BaseSingleton<AudioManager>
         {
             var element = _playingAudioElements[i];
             (element.audioSO as IAudioInternal)?.stopInternal();
+            // The asset stops only its latest voice; an asset playing on several must fall silent on all.
+            if (IsAlive(element.audioSource))
+            {
+                element.audioSource.Stop();
+            }
+
             if (hasInternalAudioSource(element.audioSource))
             {
                 returnPoolAudioSource(element.audioSource);

@@ -42,8 +42,9 @@ public abstract partial class BaseCameraManager<T> : BaseSingleton<BaseCameraMan
     /// <summary>Registers the cameras under the camera parent and makes the first one current.</summary>
     public virtual void initialize()
     {
-        destroyCameras();
-        _selectedCameras = getCamerasFromParent();
+        var found = getCamerasFromParent();
+        destroyCameras(found);
+        _selectedCameras = found;
         for (int i = 0; i < _selectedCameras.Count; i++)
         {
             var camera = _selectedCameras[i];
@@ -186,12 +187,18 @@ public abstract partial class BaseCameraManager<T> : BaseSingleton<BaseCameraMan
         }
     }
 
-    private void destroyCameras()
+    // Discards the earlier registration. A camera that is still under the parent is registered
+    // again at once, so destroying it (at the end of the frame) would take the new registration's
+    // camera away with it: only cameras that have left the parent are destroyed.
+    private void destroyCameras(List<BaseCamera<T>> kept)
     {
         _cachedDict.Clear();
         for (int i = 0; i < _selectedCameras.Count; i++)
         {
-            Destroy(_selectedCameras[i]);
+            if (!kept.Contains(_selectedCameras[i]))
+            {
+                Destroy(_selectedCameras[i]);
+            }
         }
 
         _selectedCameras.Clear();

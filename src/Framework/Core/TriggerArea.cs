@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Diagnostics;
 using Engine.Physics;
 
 namespace Vorn.Core;
@@ -27,9 +26,11 @@ public class TriggerArea : Component
     protected override void Start()
     {
         _triggerCollider ??= GetComponent<Collider>();
+        // An area without a volume is a mistake in the scene, not a state the game can meet, so it
+        // raises: the engine reports it with the object's name and the frame goes on.
         if (_triggerCollider is null)
         {
-            Log.Error("[TriggerArea::Start] TriggerArea MUST have a collider!");
+            throw new InvalidOperationException("[TriggerArea::Start] TriggerArea MUST have a collider!");
         }
     }
 

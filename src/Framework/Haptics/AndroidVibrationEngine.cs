@@ -36,7 +36,8 @@ public static partial class AndroidVibrationEngine
         Duration = 2,
     }
 
-    public static bool isAndroid => true;
+    /// <summary>Whether the runtime runs as the Android build: a backend installed the device's Java classes.</summary>
+    public static bool isAndroid => JavaPlatform.IsInstalled;
 
     public static bool hasVibrator
     {
@@ -202,7 +203,7 @@ public static partial class AndroidVibrationEngine
             return;
         }
 
-        using (var activity = JavaBridge.Current.GetCurrentActivity())
+        using (var activity = JavaPlatform.GetCurrentActivity())
         {
             state.Vibrator = activity.Call<JavaObject>("getSystemService", "vibrator");
         }

@@ -27,7 +27,7 @@ public sealed class HapticCameraShake : Component
     [SerializeField]
     private BaseDataSO? _dataSO;
 
-    private SimulatedVibratorService? _device;
+    private IPlayedVibrations? _device;
     private Camera? _camera;
     private float _amplitude;
     private float _duration;
@@ -57,7 +57,7 @@ public sealed class HapticCameraShake : Component
 
     protected override void OnEnable()
     {
-        _device = JavaBridge.Current.Vibrator as SimulatedVibratorService;
+        _device = SceneObject.Runtime.Services.Get<IPlayedVibrations>();
         if (_device is not null)
         {
             _device.Vibrated += Shake;

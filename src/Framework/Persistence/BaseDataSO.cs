@@ -24,6 +24,9 @@ public abstract class BaseDataSO : BaseScriptableObject
 
     public bool sound;
 
+    /// <summary>The version authored for this build, kept by the database before a load overwrites <see cref="version"/>; not saved.</summary>
+    internal int? buildVersion { get; set; }
+
     public override void reset()
     {
         level = 1;

@@ -78,7 +78,7 @@ public abstract partial class BaseDatabase
                 try
                 {
                     var rejected = new List<string>();
-                    JsonUtility.FromJsonOverwrite(text, entry, rejected);
+                    JsonUtility.FromJsonOverwrite(text, entry, rejected, requireOwnMembers: true);
                     for (int r = 0; r < rejected.Count; r++)
                     {
                         Log.Warning("[Database::loadGame] " + path + ": " + rejected[r]);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Diagnostics;
+using Engine.Platform;
 
 namespace Vorn.Persistence;
 
@@ -32,8 +33,11 @@ public abstract partial class BaseDatabase
         }
 
         // Every file is migrated in memory first and written only when all of them migrated: a
-        // file written by a run whose version then stays behind would be migrated twice.
+        // file written by a run whose version then stays behind would be migrated twice. A file
+        // that is not there holds nothing to migrate (an asset this build adds, say): the save at
+        // the end writes it in this build's version, and it never meets the steps.
         var failed = 0;
+        var listed = listedNames(SaveFolder);
         var results = new string?[_saveData.Length];
         for (int i = 0; i < _saveData.Length; i++)
         {
@@ -47,12 +51,18 @@ public abstract partial class BaseDatabase
                 if (!Directory.Exists(folder))
                 {
                     Log.Info(string.Format(CultureInfo.InvariantCulture, "[Database::migrateDB] There is no such a directory at {0}", folder));
-                    failed++;
                     continue;
                 }
 
-                if (!SaveFile.TryRead(path, out var text, out _, out var reason))
+                if (!SaveFile.TryRead(path, out var text, out var kind, out var reason))
                 {
+                    // A name the listing shows but that cannot be examined is there, only unreadable.
+                    if (kind == FileKind.Missing && !listed.Contains(FileNameOf(entry.GetType(), i)))
+                    {
+                        Log.Info("[Database::migrateDB] " + path + " does not exist; nothing to migrate");
+                        continue;
+                    }
+
                     Log.Error("[Database::migrateDB] Error: " + path + " " + reason + "; it is not migrated");
                     failed++;
                     continue;
@@ -71,7 +81,7 @@ public abstract partial class BaseDatabase
         _migrationManager.release();
         for (int i = 0; i < results.Length && failed == 0; i++)
         {
-            if (!SaveFile.Write(SaveFolder + FileNameOf(_saveData[i].GetType(), i), results[i]!, "[Database::migrateDB] Error:"))
+            if (results[i] is not null && !SaveFile.Write(SaveFolder + FileNameOf(_saveData[i].GetType(), i), results[i]!, "[Database::migrateDB] Error:"))
             {
                 failed++;
             }
@@ -88,5 +98,26 @@ public abstract partial class BaseDatabase
         setDBVersion(current);
         saveGame();
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[Database::migrateDB] Total {0} files are updated!", _saveData.Length));
+    }
+
+    private static HashSet<string> listedNames(string folder)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        try
+        {
+            if (Directory.Exists(folder))
+            {
+                foreach (var entry in Directory.EnumerateFileSystemEntries(folder))
+                {
+                    names.Add(Path.GetFileName(entry));
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unlisted, every missing file is taken as missing; the read that follows says more.
+        }
+
+        return names;
     }
 }

@@ -61,6 +61,7 @@ public abstract partial class BaseDatabase : SingletonDontDestroy<BaseDatabase>
     // and its data must be loaded before any first-frame step of the scene.
     protected override void Awake()
     {
+        rememberBuildVersion();
         if (versionCheck())
         {
             migrateDB();
@@ -106,7 +107,10 @@ public abstract partial class BaseDatabase : SingletonDontDestroy<BaseDatabase>
     /// <summary>Raised after a <see cref="saveGame"/> that could not write some entries, with their number.</summary>
     public event Action<int>? saveFailed;
 
-    /// <summary>Puts every entry back to its initial values, then saves.</summary>
+    /// <summary>
+    /// Puts every entry back to its initial values, then saves. The save record takes this build's
+    /// data version, so that a later build knows which version the data is in and migrates it.
+    /// </summary>
     public void reset()
     {
         for (int i = 0; i < _saveData.Length; i++)
@@ -114,7 +118,40 @@ public abstract partial class BaseDatabase : SingletonDontDestroy<BaseDatabase>
             _saveData[i].reset();
         }
 
+        // The record's own reset writes version 0, which reads as "first installation" at every
+        // later launch and is never migrated. Fresh values are in this build's version.
+        if (buildVersion() is { } version)
+        {
+            setDBVersion(version);
+        }
+
         saveGame();
+    }
+
+    // The version authored into the save record is this build's, but loading overwrites it, and the
+    // record outlives the database (which runs again at every load of its scene): it is kept on the
+    // record the first time a database meets it, before anything is loaded over it.
+    private void rememberBuildVersion()
+    {
+        if (recordOrNone() is { } record)
+        {
+            record.buildVersion ??= record.version;
+        }
+    }
+
+    private int? buildVersion() => recordOrNone() is { } record ? record.buildVersion ?? record.version : null;
+
+    // None when the first entry is not the save record; its accessors raise for that on their own.
+    private BaseDataSO? recordOrNone()
+    {
+        try
+        {
+            return getDatabaseSO();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     private bool versionCheck()

@@ -62,6 +62,16 @@ public abstract partial class BaseUIManager<T>
             return;
         }
 
+        // Going back to the menu on screen, or with only the root left, would leave it as both the
+        // arriving and the leaving menu and switch it off at the end: a blank screen. Like the root
+        // in the one-step pop, it stays, and nothing above it has been touched yet.
+        if (_activeMenuStack.Count < 2 || EqualityComparer<T>.Default.Equals(leaving.canvas.type, type))
+        {
+            Log.Warning("[UIManager::pop] '" + type + "' is the menu on screen; nothing to pop.");
+            onComplete?.Invoke();
+            return;
+        }
+
         CanvasPresentation? arriving = null;
         while (_activeMenuStack.Count >= 2)
         {

@@ -31,7 +31,7 @@ public partial class DragRigidbody
         // when they end): the bomb now belongs to its way back.
         bomb.returned = true;
         Tween.Kill(bombObject.Transform);
-        bombObject.Transform.ScaleTo(new Vector3(4f), 3f);
+        bombObject.Transform.ScaleTo(bomb.returnScale, 3f);
         Time.TimeScale = 0.3f;
         if (grabManager is not null)
         {

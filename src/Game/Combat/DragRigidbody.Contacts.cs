@@ -29,6 +29,8 @@ public partial class DragRigidbody
         {
             grabManager?.OnImpactEnemyBomb(fixedJoint!, grabbedObject);
             grabManager?.ExplosionImpact(contact);
+            // The bomb stays where it is, but it did go off: the blast is seen and heard there.
+            Effects.Spawn(ParticleManager.instance?.Explosion, contact.Transform.Position, Quaternion.Identity, 2f);
             workOnceForImpatchBomb = false;
         }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine;
 using Game.Combat;
+using Game.Content.Sound;
 
 namespace Game.Content;
 
@@ -16,7 +17,12 @@ public static class EffectTemplates
 
     public static readonly Template Fight = new("Fight", () => Burst("Fight", 70, 8f, 0.3f, 0.6f, 180f, new Color(1f, 0.95f, 0.4f), new Color(1f, 0.4f, 0.1f, 0f), 0f, Vector3.Zero));
 
-    public static readonly Template Explosion = new("Explosion", () => Burst("Explosion", 110, 10f, 0.55f, 0.8f, 180f, new Color(1f, 0.75f, 0.2f), new Color(0.35f, 0.1f, 0.05f, 0f), 0.4f, Vector3.Zero));
+    public static readonly Template Explosion = new("Explosion", () =>
+    {
+        var blast = Burst("Explosion", 110, 10f, 0.55f, 0.8f, 180f, new Color(1f, 0.75f, 0.2f), new Color(0.35f, 0.1f, 0.05f, 0f), 0.4f, Vector3.Zero);
+        blast.AddComponent<ExplosionSound>();
+        return blast;
+    });
 
     public static readonly Template GrabEnemyFX = new("GrabEnemyFX", () => Burst("GrabEnemyFX", 36, 2.5f, 0.32f, 0.45f, 180f, new Color(1f, 0.9f, 0.25f), new Color(1f, 0.45f, 0.1f, 0f), 0f, Vector3.Zero));
 

@@ -52,6 +52,7 @@ public static class EnemyBuilder
         var animator = enemy.AddComponent<Animator>();
         animator.Controller = EnemyAnimations.Enemy(scale);
         enemy.AddComponent<EnemyRagdollController>();
+        enemy.AddComponent<FallenEnemyRemover>();
 
         var controller = enemy.AddComponent<EnemyController>();
         controller.enemyType = data.Type;

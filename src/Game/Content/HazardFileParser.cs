@@ -14,6 +14,9 @@ internal static class HazardFileParser
 
     public const float BossReachTolerance = 0.3f;
 
+    /// <summary>How far to either side of the landing point a boss may stand: its legs were still knocked off at 0.5, never at 0.75.</summary>
+    public const float BossSideReach = 0.5f;
+
     public static readonly string[] Fields = ["bombs", "glass", "breakables", "boss"];
 
     private static readonly string[] BombFields = ["position", "enemy"];
@@ -87,6 +90,12 @@ internal static class HazardFileParser
                 // Walkers run into the hands and thrown bombs fly through them, but the boss stands
                 // still and the hands only move across: off their line it could never be beaten.
                 throw c.Error(path + ".boss.position", "must stand where the hands reach: z " + Number(startPos.Z + BossReach - BossReachTolerance) + " to " + Number(startPos.Z + BossReach + BossReachTolerance) + " (startPos z + " + Number(BossReach) + " ± " + Number(BossReachTolerance) + ")");
+            }
+
+            if (MathF.Abs(boss.Value.X - startPos.X) > BossSideReach)
+            {
+                // The hands sweep across in front of the character; a boss further to the side keeps its legs.
+                throw c.Error(path + ".boss.position", "must stand where the hands reach: x " + Number(startPos.X - BossSideReach) + " to " + Number(startPos.X + BossSideReach) + " (startPos x ± " + Number(BossSideReach) + ")");
             }
         }
 

@@ -3,6 +3,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine;
 using Game.Combat;
+using Game.Content.Sound;
 
 namespace Game.Content;
 
@@ -41,6 +42,7 @@ public static class HazardTemplates
         var solid = Figures.Part(glass.Transform, "Solid Glass", Cube, Palette.Glass, new Vector3(0f, size.Y / 2f, 0f), size);
         solid.AddComponent<BoxCollider>().Size = Vector3.One;
         var controller = solid.AddComponent<GlassController>();
+        solid.AddComponent<GlassSound>();
         var broken = Pieces("Broken Glass", Palette.Glass, size, 3);
         broken.Transform.SetParent(glass.Transform, false);
         broken.Transform.LocalPosition = new Vector3(0f, size.Y / 2f, 0f);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Engine.Serialization;
 
 namespace Game.Content;
 
@@ -124,5 +125,6 @@ internal sealed class LevelFileChecker
             Number(e[2], path + "[2]", min, max));
     }
 
-    private static string Join(string path, string name) => path == "(file)" ? name : path + "." + name;
+    // A name is shortened: a field name can be as long as the file, and the line would repeat all of it.
+    private static string Join(string path, string name) => path == "(file)" ? JsonTextCheck.Shorten(name) : path + "." + JsonTextCheck.Shorten(name);
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Engine.Serialization;
 using Game.Combat;
 
 namespace Game.Content;
@@ -16,6 +17,13 @@ public static class LevelFileParser
     public const int MaxEnemiesPerPlatform = 16;
     public const float MaxCoordinate = 1000f;
     public const float MinPointDistance = 4.5f;
+
+    /// <summary>
+    /// The farthest leap onto a platform (from the player's start or the previous departure point).
+    /// The leap lasts a second whatever its length; the shipped levels leap 8 to 10, and a platform
+    /// hundreds away is a slip of the author's, not a level.
+    /// </summary>
+    public const float MaxLeap = 50f;
     public static readonly Vector3 DefaultSize = new(6f, 1f, 10f);
     public static readonly Vector3 DefaultPlayerStart = new(0f, 0f, -8f);
 
@@ -47,6 +55,13 @@ public static class LevelFileParser
         {
             var root = document.RootElement;
             var c = new LevelFileChecker(file);
+
+            // Before any field is read: reading such text would throw, and of a repeated field only one would be seen.
+            if (JsonTextCheck.Find(root) is { } fault)
+            {
+                throw c.Error(fault.Path, fault.Reason);
+            }
+
             c.Object(root, "(file)", RootFields);
             var name = c.Text(c.Required(root, "name", "name"), "name", 64);
             var player = root.TryGetProperty("player", out var p) ? c.Point(p, "player") : DefaultPlayerStart;
@@ -59,9 +74,45 @@ public static class LevelFileParser
                 platforms.Add(Platform(c, list[i], "platforms[" + i.ToString(CultureInfo.InvariantCulture) + "]", i == count - 1));
             }
 
+            CheckLayout(c, player, platforms);
             return new LevelData { File = file, Name = name, PlayerStart = player, Platforms = platforms };
         }
     }
+
+    // Each platform must be reachable by the one leap from the point before it, and no two may
+    // share space: the character would land inside one, and one platform's triggers would fire on the other.
+    private static void CheckLayout(LevelFileChecker c, Vector3 player, List<PlatformData> platforms)
+    {
+        var from = player;
+        for (int i = 0; i < platforms.Count; i++)
+        {
+            var p = platforms[i];
+            var at = "platforms[" + i.ToString(CultureInfo.InvariantCulture) + "]";
+            var landing = p.Position + p.StartPos;
+            var leap = Vector3.Distance(from, landing);
+            if (leap > MaxLeap)
+            {
+                var origin = i == 0 ? "the player's start" : "platforms[" + (i - 1).ToString(CultureInfo.InvariantCulture) + "].endPos";
+                throw c.Error(at + ".startPos", "lies " + leap.ToString("0.#", CultureInfo.InvariantCulture) + " from " + origin + "; the leap onto a platform reaches at most " + MaxLeap.ToString(CultureInfo.InvariantCulture));
+            }
+
+            for (int j = 0; j < i; j++)
+            {
+                if (Overlap(platforms[j], p))
+                {
+                    throw c.Error(at + ".position", "overlaps platforms[" + j.ToString(CultureInfo.InvariantCulture) + "] (their boxes share space)");
+                }
+            }
+
+            from = p.EndPos is { } end ? p.Position + end : landing;
+        }
+    }
+
+    // The box below a platform's top centre; touching faces do not count.
+    private static bool Overlap(PlatformData a, PlatformData b) =>
+        MathF.Abs(a.Position.X - b.Position.X) < (a.Size.X + b.Size.X) / 2f
+        && MathF.Abs(a.Position.Z - b.Position.Z) < (a.Size.Z + b.Size.Z) / 2f
+        && a.Position.Y - a.Size.Y < b.Position.Y && b.Position.Y - b.Size.Y < a.Position.Y;
 
     private static PlatformData Platform(LevelFileChecker c, JsonElement e, string path, bool last)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Engine.Serialization;
 
 namespace Game.Content;
 
@@ -26,6 +27,11 @@ public static class LevelListParser
         {
             var c = new LevelFileChecker(file);
             var root = document.RootElement;
+            if (JsonTextCheck.Find(root) is { } fault)
+            {
+                throw c.Error(fault.Path, fault.Reason);
+            }
+
             c.Object(root, "(file)", ["levels"]);
             var list = c.Required(root, "levels", "levels");
             c.List(list, "levels", 1, MaxLevels);

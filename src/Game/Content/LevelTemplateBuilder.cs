@@ -20,12 +20,27 @@ public static class LevelTemplateBuilder
 
     public static Template Build(LevelData data) => new("Level " + data.Name, () => BuildRoot(data));
 
+    /// <summary>How far below the lowest platform's underside the level's floor lies.</summary>
+    public const float FloorDepth = 30f;
+
+    private static float FloorOf(LevelData data)
+    {
+        float lowest = float.PositiveInfinity;
+        foreach (var platform in data.Platforms)
+        {
+            lowest = MathF.Min(lowest, platform.Position.Y - platform.Size.Y);
+        }
+
+        return MathF.Min(lowest, data.PlayerStart.Y) - FloorDepth;
+    }
+
     private static SceneObject BuildRoot(LevelData data)
     {
         var root = new SceneObject("Level " + data.Name);
         root.AddComponent<Level>();
         var controller = root.AddComponent<LevelController>();
         controller.nextPlatformId = 0;
+        controller.floorY = FloorOf(data);
         var enemies = new List<EnemyController>();
         for (int i = 0; i < data.Platforms.Count; i++)
         {

@@ -18,4 +18,6 @@ public sealed class MainInterface
     public required Transform Parent { get; init; }
 
     public TextLabel? ErrorText { get; init; }
+
+    public required SaveFailedNotice SaveNotice { get; init; }
 }

@@ -35,7 +35,23 @@ public static partial class MainScene
             error = UiBuild.Text(UiBuild.Element(box.Transform, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-60f, -60f)), lines.ToString(), 44, Color.White);
         }
 
-        return new MainInterface { UIManager = uiManager, GameMenu = gameMenu, Tutorial = tutorial, ControlPanel = panel, Parent = ui, ErrorText = error };
+        var saveNotice = BuildSaveNotice(ui);
+        return new MainInterface { UIManager = uiManager, GameMenu = gameMenu, Tutorial = tutorial, ControlPanel = panel, Parent = ui, ErrorText = error, SaveNotice = saveNotice };
+    }
+
+    /// <summary>The text key of the notice shown when progress could not be saved.</summary>
+    public const string SaveFailedKey = "Progress could not be saved";
+
+    // Above the menus, in the top band the level label leaves free, so it never covers a button.
+    private static SaveFailedNotice BuildSaveNotice(Transform ui)
+    {
+        var canvas = UiBuild.Canvas(ui, "Save Notice Canvas", 60);
+        var notice = canvas.SceneObject.AddComponent<SaveFailedNotice>();
+        var box = UiBuild.At(canvas.Transform, "Notice", new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(900f, 110f));
+        UiBuild.Image(box, new Color(0.45f, 0.05f, 0.08f, 0.92f));
+        UiBuild.Text(UiBuild.Fill(box.Transform, "Text"), SaveFailedKey, 52, Color.White);
+        notice.Author(box.SceneObject);
+        return notice;
     }
 
     // Labels do not wrap by themselves; a reason is broken between words to fit the box.
@@ -68,38 +84,18 @@ public static partial class MainScene
         var overlay = UiBuild.Fill(canvas.Transform, "Tutorial");
         var group = overlay.SceneObject.AddComponent<CanvasGroup>();
         UiBuild.Text(UiBuild.At(overlay.Transform, "Caption", new Vector2(0.5f, 0.1f), Vector2.Zero, new Vector2(900f, 120f)), "Tap to start", 72, Color.White);
-        var round = Sprite.Create(Disc());
-        var skin = new Color(1f, 0.9f, 0.78f);
         // The hand sways about its holder's centre: its local position is taken at the first
         // frame, before the layout has placed anything, so the hand itself sits at the origin.
         var holder = UiBuild.At(overlay.Transform, "Hand Holder", new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(130f, 130f));
         var hand = UiBuild.At(holder.Transform, "Hand", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130f, 130f));
-        UiBuild.Image(hand, skin).Sprite = round;
-        UiBuild.Image(UiBuild.At(hand.Transform, "Finger", new Vector2(0.5f, 1f), new Vector2(0f, 30f), new Vector2(44f, 120f)), skin).Sprite = round;
-        UiBuild.Image(UiBuild.At(hand.Transform, "Thumb", new Vector2(0.05f, 0.6f), new Vector2(-10f, 0f), new Vector2(40f, 80f)), skin).Sprite = round;
+        HandPicture.Draw(hand, 130f, HandPicture.Skin);
+
+        // The player's own hand on the start screen: it follows the pointer and swells on the
+        // touch that starts the level, and fades out with the overlay.
+        PointerHand.Build(overlay.Transform);
         var tutorial = overlay.SceneObject.AddComponent<UITutorial>();
         tutorial.Author(group, hand, disableByTouch: true);
         return tutorial;
-    }
-
-    /// <summary>A white disc on a clear square, for round pictures.</summary>
-    private static Texture2D Disc()
-    {
-        const int size = 64;
-        var texture = new Texture2D(size, size, "Disc");
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-            {
-                float dx = ((x + 0.5f) / size * 2f) - 1f;
-                float dy = ((y + 0.5f) / size * 2f) - 1f;
-                float edge = Math.Clamp((1f - MathF.Sqrt((dx * dx) + (dy * dy))) * size / 2f, 0f, 1f);
-                texture.SetPixel(x, y, new Color(1f, 1f, 1f, edge));
-            }
-        }
-
-        texture.Apply();
-        return texture;
     }
 
     private static ControlPanelController BuildControlPanel(Transform ui, DataSO dataSO)

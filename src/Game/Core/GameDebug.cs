@@ -3,32 +3,18 @@ using Engine;
 namespace Game.Core;
 
 /// <summary>
-/// Whether the testers' number-row shortcuts are live in this run (the App's --debug). Kept per
-/// runtime, so a test that turns them on does not leak into another.
+/// Whether the testers' number-row shortcuts are live in this run (the App's --debug). It is game
+/// state kept per runtime (<see cref="Runtime.GetState{T}"/>), so a test that turns the keys on
+/// does not leak into another; it is not something a backend provides, so it stays out of
+/// <see cref="Runtime.Services"/>.
 /// </summary>
 public sealed class GameDebug
 {
-    public bool keysEnabled;
-
-    public static GameDebug Current
-    {
-        get
-        {
-            var services = Runtime.Current.Services;
-            var current = services.Get<GameDebug>();
-            if (current is null)
-            {
-                current = new GameDebug();
-                services.Set(current);
-            }
-
-            return current;
-        }
-    }
+    private bool _keysEnabled;
 
     public static bool KeysEnabled
     {
-        get => Runtime.HasCurrent && Current.keysEnabled;
-        set => Current.keysEnabled = value;
+        get => Runtime.HasCurrent && Runtime.Current.GetState<GameDebug>()._keysEnabled;
+        set => Runtime.Current.GetState<GameDebug>()._keysEnabled = value;
     }
 }

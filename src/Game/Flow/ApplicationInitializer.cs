@@ -7,7 +7,8 @@ namespace Game.Flow;
 
 /// <summary>
 /// The persistent start-up object: starts analytics and the frame-rate cap at creation, and runs
-/// the four start-up hooks at its first frame, in a fixed order.
+/// the four start-up hooks at its first frame, in a fixed order. The desktop has no social SDK that
+/// could show its own screen over the game, so no handler pauses time for one.
 /// </summary>
 public class ApplicationInitializer : SingletonDontDestroy<ApplicationInitializer>
 {
@@ -79,7 +80,4 @@ public class ApplicationInitializer : SingletonDontDestroy<ApplicationInitialize
         Log.Info("Loaded scene: " + scene.Name + " mode: " + mode);
         Dispatcher.instance?.dispatch(this, new Event<Scene>("SceneLoaded", scene), false);
     }
-
-    // Meant for a social SDK's "shown/hidden behind our screen" notification; nothing registers it.
-    private void OnSocialScreenVisibilityChanged(bool shown) => Time.TimeScale = shown ? 1f : 0f;
 }

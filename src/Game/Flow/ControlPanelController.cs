@@ -75,7 +75,7 @@ public class ControlPanelController : Component
 
     public void increaseLevel(int level)
     {
-        data!.level += level;
+        data!.level = (int)Math.Clamp((long)data.level + level, 1, int.MaxValue);
         refresh();
     }
 

@@ -1,6 +1,7 @@
 using Engine.Diagnostics;
 using Engine.Platform;
 using Engine.Serialization;
+using Vorn.Core;
 using Vorn.Persistence;
 
 namespace Game.Flow;
@@ -9,6 +10,14 @@ namespace Game.Flow;
 public sealed class Database : BaseDatabase
 {
     private const string NotFound = "[Database::getDatabaseSO] DataSO could not be found!";
+
+    /// <summary>
+    /// The dispatcher event raised after a save that could not write some entries (payload: their
+    /// number). The log names the file and why; the game tells the player, the App's exit code the run.
+    /// </summary>
+    public const string SaveFailedEvent = "SAVE_FAILED";
+
+    public Database() => saveFailed += failed => this.dispatchEvent(new Event<int>(SaveFailedEvent, failed));
 
     protected override BaseDataSO getDatabaseSO() => Record();
 
@@ -39,8 +48,9 @@ public sealed class Database : BaseDatabase
             }
             catch (Exception e)
             {
-                // The reason names the file; the load that follows logs it and keeps the file aside.
-                Log.Info("[Database::getPreviousVersionNumber] Error: " + e.Message);
+                // The full text (the error's type, the reason naming the file, where it came from) as
+                // every other reported error has it; the load that follows keeps the file aside.
+                Log.Info("[Database::getPreviousVersionNumber] Error: " + e);
             }
         }
 

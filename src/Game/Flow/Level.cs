@@ -9,6 +9,12 @@ namespace Game.Flow;
 /// </summary>
 public class Level : Component
 {
+    /// <summary>
+    /// Part of the level's published surface, and deliberately empty: a level is set up by its
+    /// template's builders and by the <see cref="LevelController"/> beside it, which
+    /// <see cref="LevelGenerator"/> hands to the platform registry as it loads the level, so nothing
+    /// is left for the root to do.
+    /// </summary>
     public void initialize()
     {
     }

@@ -16,6 +16,9 @@ public class LevelController : Component
 
     public int nextPlatformId;
 
+    /// <summary>Scene authoring: the height below the lowest platform past which what falls has left the level.</summary>
+    public float floorY = float.NegativeInfinity;
+
     protected override void Awake()
     {
         var transform = Transform;

@@ -53,7 +53,12 @@ public class LevelManager : BaseSingleton<LevelManager>
 
     public LevelSO nextLevel()
     {
-        _dataSO!.level++;
+        // Saturates: past the last int the number would turn negative, and the save with it.
+        if (_dataSO!.level < int.MaxValue)
+        {
+            _dataSO.level++;
+        }
+
         _levelIndex = (_levelIndex + 1) % _levels.Length;
         if (_database is null)
         {

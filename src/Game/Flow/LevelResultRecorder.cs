@@ -27,6 +27,9 @@ public sealed class LevelResultRecorder : Component
     /// <summary>A level is loaded and has neither been completed nor failed yet.</summary>
     public bool Playing => _open;
 
+    /// <summary>How many saves could not write every entry (a full or read-only disk).</summary>
+    public int FailedSaves { get; private set; }
+
     public static LevelResultRecorder Create()
     {
         var recorder = new SceneObject("Level Results").AddComponent<LevelResultRecorder>();
@@ -39,6 +42,7 @@ public sealed class LevelResultRecorder : Component
         this.addListener<object>(Events.LEVEL_LOADED, OnLoaded);
         this.addListener<object>(Events.LEVEL_COMPLETED, OnCompleted);
         this.addListener<object>(Events.LEVEL_FAILED, OnFailed);
+        this.addListener<int>(Database.SaveFailedEvent, OnSaveFailed);
     }
 
     protected override void OnDisable()
@@ -46,6 +50,7 @@ public sealed class LevelResultRecorder : Component
         this.removeListener<object>(Events.LEVEL_LOADED, OnLoaded);
         this.removeListener<object>(Events.LEVEL_COMPLETED, OnCompleted);
         this.removeListener<object>(Events.LEVEL_FAILED, OnFailed);
+        this.removeListener<int>(Database.SaveFailedEvent, OnSaveFailed);
     }
 
     private void OnLoaded(object sender, Event<object> e)
@@ -59,6 +64,8 @@ public sealed class LevelResultRecorder : Component
     private void OnCompleted(object sender, Event<object> e) => Close(true);
 
     private void OnFailed(object sender, Event<object> e) => Close(false);
+
+    private void OnSaveFailed(object sender, Event<int> e) => FailedSaves++;
 
     private void Close(bool completed)
     {

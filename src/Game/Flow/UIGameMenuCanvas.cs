@@ -31,8 +31,12 @@ public class UIGameMenuCanvas : UIBaseMenuCanvas<UIMenuType>
 
     private LevelManager? _levelManager;
 
-    // Two enemies can reach the player in the same moment; the level still ends once, so only the
-    // first outcome after a load is shown and reported. The next load re-arms it.
+    // A level ends once: only the first outcome after a load is shown and reported, and the next
+    // load re-arms it. That covers two enemies reaching the player in the same moment, and it is
+    // also right for a failure after a success: a thrower slammed away can still have a bomb in the
+    // air, which lands after the finish. The player has won by then (the level number is about to
+    // advance), so turning the success screen into a retry, or reporting a fail after the
+    // complete, would be wrong; the late failure is swallowed here on purpose.
     private bool _outcomeShown;
 
     /// <summary>Scene authoring: the save record and the menu's widgets.</summary>

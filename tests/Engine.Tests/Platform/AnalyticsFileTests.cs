@@ -34,8 +34,9 @@ public sealed class AnalyticsFileTests : IDisposable
 
         if (replaced)
         {
-            // A pipe reports 0 bytes like an empty file: nothing could be lost, so a new file takes its place.
+            // A pipe is kept under another name and a new file takes its place.
             Assert.Equal("Level_3", Assert.Single(Analytics.ReadAll()).Progression);
+            Assert.Single(HostileEntry.MovedAside(Analytics.FilePath));
         }
         else
         {

@@ -32,6 +32,26 @@ public sealed class PreferencesTests : IDisposable
         Assert.Contains(_world.Log.Entries, e => e.Level == Diagnostics.LogLevel.Warning && e.Message.StartsWith("[Preferences::Load]"));
     }
 
+    [Theory]
+    [InlineData("{\"\\ud800\":1,\"x\":5}", "the file has a member name (the first) that is ")]
+    [InlineData("{\"x\":5,\"name\":\"a\\udc00\"}", "name is ")]
+    [InlineData("{\"x\":5,\"list\":[{\"deep\":\"\\ud83d\"}]}", "list[0].deep is ")]
+    public void Text_that_is_not_valid_unicode_is_refused_on_load_and_the_quit_still_saves(string json, string where)
+    {
+        var path = Path.Combine(_world.DataFolder, "preferences.json");
+        File.WriteAllText(path, json);
+        Preferences.Reload();
+
+        Assert.Equal(7, Preferences.GetInt("x", 7));
+        Preferences.SetInt("y", 2);
+        _world.Runtime.Quit();
+
+        Assert.Contains(_world.Log.Entries, e => e.Level == Diagnostics.LogLevel.Warning
+            && e.Message.StartsWith("[Preferences::Load] " + path + " is not valid preferences JSON (" + where + "not valid Unicode text", StringComparison.Ordinal));
+        Assert.Equal(json, File.ReadAllText(Assert.Single(Directory.GetFiles(_world.DataFolder, "preferences.json" + SafeFile.DamagedSuffix + "*"))));
+        Assert.Equal("{\"y\":2}", File.ReadAllText(path));
+    }
+
     [Fact]
     public void The_data_folder_override_wins()
     {

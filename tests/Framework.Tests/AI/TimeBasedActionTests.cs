@@ -97,17 +97,20 @@ public sealed class TimeBasedActionTests : IDisposable
     }
 
     [Fact]
-    public void A_level_based_job_runs_on_its_phase_below_and_above_the_first_level_once_per_level()
+    public void A_level_based_job_runs_on_its_phase_from_the_first_level_on_once_per_level()
     {
         LevelBased("ad", minLevel: 5, interval: 2);
+        var levels = new List<int>();
 
         for (int level = 1; level <= 10; level++)
         {
+            int before = _ran.Count;
             Arrive(JobScene.MENU, level);
             Arrive(JobScene.MENU, level);
+            levels.AddRange(Enumerable.Repeat(level, _ran.Count - before));
         }
 
-        Assert.Equal(5, _ran.Count);
+        Assert.Equal([5, 7, 9], levels);
         Assert.Equal(9, Preferences.GetInt("TimeBasedAction_adFREQUENCYLEVEL_BASED"));
     }
 
@@ -200,8 +203,10 @@ public sealed class TimeBasedActionTests : IDisposable
     [InlineData(30, true)]
     [InlineData(45, true)]
     [InlineData(29, false)]
-    [InlineData(70, false)]
-    public void A_play_time_job_reads_the_minutes_component_of_the_elapsed_time(int minutesAgo, bool runs)
+    [InlineData(70, true)]      // 1 h 10 min: the minutes component alone (10) would say no
+    [InlineData(125, true)]
+    [InlineData(-40, false)]    // a start in the future has no play time yet
+    public void A_play_time_job_counts_all_the_minutes_since_play_began(int minutesAgo, bool runs)
     {
         var job = Add("play", Condition.Type.ONE_TIME, Condition.OneTimeConditions.PLAY_TIME);
         job.minPlayTime = 30;

@@ -60,10 +60,14 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Empty(_manager.PlayingElements);
     }
 
-    [Fact]
-    public void Sound_off_stops_only_the_latest_voice_of_an_asset_yet_frees_both()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Sound_off_silences_every_voice_of_an_asset_and_frees_them(bool loop)
     {
-        var asset = Asset(seconds: 1f);
+        var asset = Asset(seconds: 1f, loop: loop);
+        var own = new SceneObject("Own").AddComponent<AudioSource>();
+        asset.play(own);
         _manager.play(asset);
         var first = asset.source!;
         _manager.play(asset);
@@ -71,10 +75,48 @@ public sealed class AudioManagerTests : IDisposable
 
         _manager.isSoundOn = false;
 
-        Assert.False(second.IsPlaying);
-        Assert.True(first.IsPlaying);
+        Assert.Equal((false, false, false), (own.IsPlaying, first.IsPlaying, second.IsPlaying));
         Assert.Equal(2, _manager.AvailableSourceCount);
         Assert.Empty(_manager.InUseSources);
+        _world.Step(60);
+        Assert.Equal((false, false, false), (own.IsPlaying, first.IsPlaying, second.IsPlaying));
+    }
+
+    [Fact]
+    public void Stopping_an_earlier_pooled_voice_by_name_silences_it_before_it_returns_to_the_pool()
+    {
+        var asset = Asset(seconds: 1f, loop: true);
+        _manager.play(asset);
+        var first = asset.source!;
+        _manager.play(asset);
+
+        _manager.stop(asset, first);
+
+        Assert.False(first.IsPlaying);
+        Assert.Equal(1, _manager.AvailableSourceCount);
+        // The next play gets the freed voice; it must start this play, not carry on the old loop.
+        var other = Asset(seconds: 0.05f);
+        _manager.play(other);
+        Assert.Same(first, other.source);
+        Assert.True(_world.Runner.StepUntil(() => !first.IsPlaying, 30));
+    }
+
+    [Fact]
+    public void An_asset_whose_old_voice_now_plays_another_asset_is_not_playing()
+    {
+        var shortShot = Asset(seconds: 0.05f);
+        var longShot = Asset(seconds: 1f);
+        _manager.play(shortShot);
+        var voice = shortShot.source!;
+        Assert.True(_world.Runner.StepUntil(() => !voice.IsPlaying, 30));
+        _world.Step();
+
+        _manager.play(longShot);
+
+        Assert.Same(voice, longShot.source);
+        Assert.Same(voice, shortShot.source);
+        Assert.False(_manager.isPlaying(shortShot));
+        Assert.True(_manager.isPlaying(longShot));
     }
 
     [Fact]
@@ -256,6 +298,19 @@ public sealed class AudioManagerTests : IDisposable
         Assert.True(_world.Log.Contains("[BasicAudioSO::play(AudioSource)] No batch audio clip available. Fallback to play method."));
         Assert.True(own.IsPlaying);
         Assert.Single(_manager.PlayingElements, e => e.audioSource == own);
+    }
+
+    [Fact]
+    public void A_second_manager_in_an_additive_scene_is_kept_and_the_first_stays_the_one_found()
+    {
+        Assert.Same(_manager, AudioManager.instance);
+
+        var second = new SceneObject("AdditiveAudio").AddComponent<AudioManager>();
+        _world.Step();
+
+        Assert.False(second.IsDestroyed);
+        Assert.Same(_manager, AudioManager.instance);
+        Assert.False(_world.Log.Contains("[AudioManager::Awake] BaseSingleton object initialized."));
     }
 
     [Fact]

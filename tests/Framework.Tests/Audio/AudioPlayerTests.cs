@@ -65,6 +65,22 @@ public sealed class AudioPlayerTests : IDisposable
     }
 
     [Fact]
+    public void Only_once_still_plays_when_the_effects_old_voice_now_plays_another_effect()
+    {
+        TestPlayer.PlaySFX(TestFX.Hit);
+        var voice = _hit.source!;
+        _world.Runner.StepUntil(() => !voice.IsPlaying, 60);
+        _world.Step();
+        TestPlayer.PlaySFX(TestFX.Miss);
+        Assert.Same(voice, _miss.source);
+
+        TestPlayer.PlaySFX(TestFX.Hit, onlyOnce: true);
+
+        Assert.NotSame(voice, _hit.source);
+        Assert.True(_hit.source!.IsPlaying);
+    }
+
+    [Fact]
     public void An_unknown_key_is_logged_by_name()
     {
         TestPlayer.PlaySFX(TestFX.NoSound);

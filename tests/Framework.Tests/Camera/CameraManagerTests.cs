@@ -24,6 +24,25 @@ public sealed class CameraManagerTests
     }
 
     [Fact]
+    public void Initializing_again_keeps_the_cameras_still_under_the_parent_and_drops_one_that_left()
+    {
+        using var f = new CameraFixture();
+        var left = f["Top"];
+        left.Transform.SetParent(null, worldPositionStays: true);
+
+        f.Manager.initialize();
+        f.World.Step();
+
+        Assert.False(f["Main"].IsDestroyed);
+        Assert.Same(f["Main"], f.Manager.bringCamera(TestCam.Main));
+        Assert.Same(f["Main"].camera, f.Manager.activeCamera);
+        Assert.True(f.Renders("Main"));
+        Assert.Equal(3, f.Manager.cameras.Count);
+        Assert.True(left.IsDestroyed);
+        Assert.Throws<InvalidOperationException>(() => f.Manager.bringCamera(TestCam.Top));
+    }
+
+    [Fact]
     public void Bring_camera_of_an_unregistered_type_raises_its_error()
     {
         using var f = new CameraFixture();

@@ -96,11 +96,14 @@ public sealed class TriggerAreaTests : IDisposable
     }
 
     [Fact]
-    public void AreaWithoutAColliderReportsTheStartError()
+    public void AreaWithoutAColliderRaisesTheStartError()
     {
         new SceneObject("Bare").AddComponent<TriggerArea>();
-        _world.Step();
-        Assert.True(_world.Log.Contains("[TriggerArea::Start] TriggerArea MUST have a collider!"));
+
+        // The engine reports what a first-frame hook raises with the object's name and goes on.
+        _world.Step(2);
+        Assert.Contains(_world.Log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Error
+            && e.Message.StartsWith("[TriggerArea::Start] Exception on 'Bare': System.InvalidOperationException: [TriggerArea::Start] TriggerArea MUST have a collider!", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Engine.Android;
 using Engine.Platform;
 using Vorn.Haptics;
 

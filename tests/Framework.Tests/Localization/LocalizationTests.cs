@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Android;
 using Engine.Platform;
 using Engine.UI;
 using Vorn.Localization;

@@ -136,21 +136,45 @@ public sealed class MenuManagerTests
         Assert.True(completed);
     }
 
-    [Theory]
-    [InlineData(Pause, Home)]    // not on the stack: back to the bottom
-    [InlineData(Shop, Shop)]     // the current menu's own type: it arrives and leaves
-    public void Pop_to_a_type_lands_on_the_matching_or_the_bottom_menu(TestMenu asked, TestMenu expected)
+    [Fact]
+    public void Pop_to_a_type_that_is_not_on_the_stack_lands_on_the_bottom_menu()
     {
         using var f = Started(Home, Shop, Pause);
         f.Manager.push(Shop);
         f.World.Runner.StepSeconds(1f);
 
-        f.Manager.pop(asked);
+        f.Manager.pop(Pause);
         f.World.Runner.StepSeconds(1f);
 
-        Assert.Same(f.Menus[expected], f.Manager.currentPresentation!.canvas);
-        Assert.Equal(asked == Shop ? 2 : 1, f.Manager.stackCount);
+        Assert.Same(f.Menus[Home], f.Manager.currentPresentation!.canvas);
+        Assert.Equal(1, f.Manager.stackCount);
         Assert.False(f.IsOn(Shop));
+    }
+
+    [Theory]
+    [InlineData(false, Shop)]   // the menu on screen, with a menu below it
+    [InlineData(true, Home)]    // only the root, named
+    [InlineData(true, Pause)]   // only the root, another type asked for
+    public void Pop_to_a_type_that_would_arrive_where_it_leaves_keeps_the_menu_on_screen_and_completes(bool rootOnly, TestMenu asked)
+    {
+        using var f = Started(Home, Shop, Pause);
+        if (!rootOnly)
+        {
+            f.Manager.push(Shop);
+            f.World.Runner.StepSeconds(1f);
+            f.Journal.Clear();
+        }
+
+        var onScreen = rootOnly ? Home : Shop;
+        bool completed = false;
+        f.Manager.pop(asked, onComplete: () => completed = true);
+        f.World.Runner.StepSeconds(1f);
+
+        Assert.True(completed);
+        Assert.True(f.IsOn(onScreen));
+        Assert.Same(f.Menus[onScreen], f.Manager.currentPresentation!.canvas);
+        Assert.Equal(rootOnly ? 1 : 2, f.Manager.stackCount);
+        Assert.Empty(f.Journal);
     }
 
     [Fact]

@@ -104,6 +104,57 @@ public sealed class BombTests
     }
 
     [Fact]
+    public void APlacedBombSentBackKeepsItsSizeAndBlowsUpItsOwner()
+    {
+        var bombs = ", \"bombs\": [{\"position\": [2, 0, 2], \"enemy\": 0}]";
+        using var world = new CombatWorld(CombatWorld.Platform(CombatWorld.Enemy("moving", -2f, 6f, "leftHand", 0.1f), bombs));
+        world.Start();
+        var bomb = SceneObject.FindFirstObjectByType<BombController>()!;
+        Assert.Equal(5f, bomb.Transform.LocalScale.X);
+
+        // The hand's trigger meets the bomb's, as when a swipe brings it there.
+        world.Runtime.DeliverTrigger(world.RightHand.SceneObject, bomb.GetComponent<Engine.Physics.Collider>()!, enter: true);
+        Assert.True(bomb.returned);
+        var sizes = new List<float>();
+        Assert.True(world.StepUntil(() =>
+        {
+            if (!bomb.IsDestroyed)
+            {
+                sizes.Add(bomb.Transform.LocalScale.X);
+            }
+
+            return bomb.IsDestroyed;
+        }, 4f), "the bomb did not reach its owner");
+
+        Assert.All(sizes, s => Assert.Equal(5f, s, 3));
+        Assert.DoesNotContain(world.Enemies[0].SceneObject, world.Platform0.enemy);
+    }
+
+    [Fact]
+    public void ABombOfNoOneSetOffByAHeldEnemyBlastsWhereItLies()
+    {
+        var bombs = ", \"bombs\": [{\"position\": [2, 0, 2]}]";
+        using var world = new CombatWorld(CombatWorld.Platform(CombatWorld.Enemy("moving", -2f, 6f, "leftHand", 0.1f), bombs));
+        world.Start();
+        var bomb = SceneObject.FindFirstObjectByType<BombController>()!;
+        var hand = world.RightHand;
+        var handCollider = hand.GetComponent<Engine.Physics.Collider>()!;
+        var limb = world.Enemies[0].GetComponentInChildren<Engine.Physics.Rigidbody>()!.GetComponent<Engine.Physics.Collider>()!;
+
+        // The hand takes the enemy, then the enemy in it meets the bomb.
+        world.Runtime.DeliverCollision(hand.SceneObject, new Engine.Physics.Collision(limb, handCollider, limb.Transform.Position, Vector3.UnitY, Vector3.Zero), enter: true);
+        Assert.NotNull(hand.grabbedObject);
+        var bombCollider = bomb.GetComponent<Engine.Physics.Collider>()!;
+        world.Runtime.DeliverCollision(hand.SceneObject, new Engine.Physics.Collision(bombCollider, handCollider, bomb.Transform.Position, Vector3.UnitY, Vector3.Zero), enter: true);
+        world.Game.Step();
+
+        var blast = SceneObject.FindObjectsByType<Engine.Rendering.ParticleSystem>();
+        Assert.Contains(blast, p => p.SceneObject.Name.StartsWith("Explosion", StringComparison.Ordinal)
+            && Vector3.Distance(p.Transform.Position, bomb.Transform.Position) < 0.5f);
+        Assert.False(bomb.IsDestroyed);
+    }
+
+    [Fact]
     public void ALevelLeftDuringItsSlowMotionHandsTheNextOneTheGameAtFullSpeed()
     {
         using var world = new CombatWorld(CombatWorld.Platform(CombatWorld.Enemy("Standing", 0f, 4f, "middle")));

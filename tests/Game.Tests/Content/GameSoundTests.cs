@@ -1,5 +1,7 @@
 using Engine.Audio;
 using Engine;
+using Game.Combat;
+using Game.Content;
 using Game.Content.Sound;
 using Game.Core;
 using Game.Flow;
@@ -16,9 +18,10 @@ public sealed class GameSoundTests
         { ["grab"], ["grab"] },
         { ["slam", "count", "count"], ["slam"] },
         { ["smash", "smash", "count", "count"], ["smash"] },
-        { ["count"], ["explosion"] },
+        { ["count"], [] },                          // a count alone is no blast: blasts are heard from the blast effect
         { ["completed"], ["success"] },
         { ["failed", "failed"], ["failure"] },
+        { ["completed", "failed"], ["success"] },   // a bomb landing after the finish
     };
 
     [Theory]
@@ -102,6 +105,31 @@ public sealed class GameSoundTests
         Assert.Empty(PlayingEffects());
         Assert.False(MusicSource().IsPlaying);
         Assert.False(SceneObject.FindFirstObjectByType<GameMusic>()!.Started);
+    }
+
+    [Fact]
+    public void EveryBlastIsHeardFromItsEffectWhateverSetItOff()
+    {
+        using var game = Game();
+
+        Effects.Spawn(EffectTemplates.Explosion, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, 2f);
+        game.Step();
+
+        Assert.Equal(["explosion"], PlayingEffects());
+    }
+
+    [Fact]
+    public void ALevelsGlassPanePlaysTheShatterWhenItBreaks()
+    {
+        using var game = Game();
+        var glass = HazardTemplates.Glass(game.CurrentLevel!.Transform, new System.Numerics.Vector3(0f, 0f, 3f), new System.Numerics.Vector3(1f, 2f, 0.1f));
+        game.Step();
+        var pane = glass.GetComponentInChildren<GlassController>()!;
+
+        pane.solidGlass!.SetActive(false);
+        game.Step();
+
+        Assert.Equal(["glass"], PlayingEffects());
     }
 
     [Fact]

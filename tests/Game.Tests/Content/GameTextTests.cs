@@ -20,7 +20,7 @@ public sealed class GameTextTests
     {
         using var world = new TestWorld();
         ProjectLayers.Apply();
-        world.Runtime.JavaBridge.SetDefaultLocale(language, country);
+        world.Phone!.SetDefaultLocale(language, country);
         MainScene.Register(world.Runtime.Scenes, MainSceneContent.FromResources());
         world.Runtime.Scenes.LoadScene(MainScene.Name);
         world.Step(2);

@@ -1,5 +1,6 @@
-using Engine.Diagnostics;
 using Engine;
+using Engine.Diagnostics;
+using Engine.Platform;
 using Vorn.Persistence;
 
 namespace Game.Tests.Flow;
@@ -55,6 +56,41 @@ public sealed class DamagedSaveTests : IDisposable
         Assert.Equal(8, record.level);
         Assert.True(_db.World.Log.Contains("[Database::Awake] Database is working on Device Mode."));
         Assert.DoesNotContain(_db.Errors(), e => !e.StartsWith("[Database::loadGame] Error: ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("{\"level\":9,\"\\ud800\":1}", "JSON text refused: the text has a member name (the second) that is not valid Unicode text (a lone surrogate escape)")]
+    [InlineData("{\"level\":9,\"sound\":true,\"note\":[\"\\udfff\"]}", "JSON text refused: note[0] is not valid Unicode text (a lone surrogate escape)")]
+    [InlineData("{\"lev\u00e5l\":9}", "JSON text refused: it holds none of the members of DataSO")]
+    [InlineData("{}", "JSON text refused: it holds none of the members of DataSO")]
+    [InlineData("{\"levem\":9,\"version\":0,\"firstLaunchTime\":0,\"initialPlayTime\":0,\"disableAds\":false,\"disableHaptic\":false,\"sound\":false}", "JSON text refused: it holds 'levem' where the member 'level' of DataSO belongs (a damaged name)")]
+    [InlineData("{\"coins\":9,\"sound\":false}", null)]
+    public void A_save_that_is_not_ours_is_moved_aside_before_anything_in_it_is_applied(string json, string? refusal)
+    {
+        _db.WriteSave("DataSO_0.sdata", json);
+        var record = DatabaseFixture.Record(level: 8);
+        record.sound = true;
+
+        var database = _db.Load([record]);
+
+        var path = _db.PathOf("DataSO_0.sdata");
+        if (refusal is null)
+        {
+            // One member of the record is there: a file of ours, read as usual.
+            Assert.False(record.sound);
+            Assert.Empty(Directory.GetFileSystemEntries(_db.SaveFolder, "DataSO_0.sdata" + SafeFile.DamagedSuffix + "*"));
+            return;
+        }
+
+        Assert.Equal((8, true), (record.level, record.sound));
+        Assert.Contains(_db.Errors(), e => e.StartsWith("[Database::loadGame] Error: " + path + " could not be loaded: " + refusal + "; moved aside to ", StringComparison.Ordinal));
+        var aside = Assert.Single(Directory.GetFileSystemEntries(_db.SaveFolder, "DataSO_0.sdata" + SafeFile.DamagedSuffix + "*"));
+        Assert.Equal(json, SaveFileFormat.Decode(File.ReadAllBytes(aside)));
+
+        // The next save writes the record afresh under the usual name; the one moved aside stays.
+        database.saveGame();
+        Assert.Contains("\"level\":8", _db.ReadSave("DataSO_0.sdata"), StringComparison.Ordinal);
+        Assert.True(File.Exists(aside));
     }
 
     [Fact]

@@ -110,6 +110,28 @@ public sealed class DatabaseTests : IDisposable
     }
 
     [Fact]
+    public void Reset_data_carries_the_builds_version_so_a_later_build_migrates_it()
+    {
+        var first = DatabaseFixture.Record(version: 102000);
+        var database = _db.Load([first]);
+        Assert.Equal((1, 102000), (first.level, first.version));
+        Assert.StartsWith("{\"level\":1,\"version\":102000,", _db.ReadSave("DataSO_0.sdata"), StringComparison.Ordinal);
+
+        // The testers' reset after play also writes the build's version, not 0.
+        first.level = 4;
+        first.version = 7;
+        database.reset();
+        Assert.StartsWith("{\"level\":1,\"version\":102000,", _db.ReadSave("DataSO_0.sdata"), StringComparison.Ordinal);
+
+        _db.World.Log.Clear();
+        var later = DatabaseFixture.Record(version: 103000);
+        _db.Load([later], new Template("Versions", () => new SceneObject("versions")));
+        Assert.True(_db.World.Log.Contains("[Database::versionCheck] UPDATE NEEDED! From Version 'v102000' To Version: 'v103000' "));
+        Assert.False(_db.World.Log.Contains("[Database::versionCheck] First Installation."));
+        Assert.Equal(103000, later.version);
+    }
+
+    [Fact]
     public void A_stored_version_below_the_builds_logs_the_update_and_migrates()
     {
         _db.WriteSave("DataSO_0.sdata", "{\"level\":9,\"version\":3}");
@@ -165,7 +187,8 @@ public sealed class DatabaseTests : IDisposable
 
         Assert.Equal(2, record.level);
         Assert.Equal(3, extra.coins);
-        Assert.Contains(_db.World.Log.Messages, m => m.StartsWith("[Database::getPreviousVersionNumber] Error: ", StringComparison.Ordinal));
+        Assert.Contains(_db.World.Log.Messages, m => m.StartsWith("[Database::getPreviousVersionNumber] Error: System.IO.InvalidDataException: ", StringComparison.Ordinal)
+            && m.Contains("DataSO_0.sdata", StringComparison.Ordinal));
         Assert.Contains(_db.Errors(), e => e.StartsWith("[Database::loadGame] Error: ", StringComparison.Ordinal));
         Assert.False(_db.World.Log.Contains("[BaseDataSO::reset]"));
     }

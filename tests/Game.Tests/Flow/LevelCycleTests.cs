@@ -35,18 +35,21 @@ public sealed class LevelCycleTests
         Assert.Equal("Level_1", game.AnalyticsEvents[^1].Progression);
     }
 
-    [Fact]
-    public void NextLevelFromTheLastTemplateCyclesToTheFirstAndSavesTheAdvance()
+    [Theory]
+    [InlineData(3, 4, 0)]
+    [InlineData(int.MaxValue, int.MaxValue, 1)]
+    public void NextLevelFromTheLastTemplateCyclesToTheFirstAndSavesTheAdvance(int saved, int next, int template)
     {
         using var files = LevelFiles.WithLevels(3);
-        using var game = new GameWorld(savedLevel: 3, levelFolder: files.Folder);
+        using var game = new GameWorld(savedLevel: saved, levelFolder: files.Folder);
         File.Delete(game.SavePath);
 
         game.Game.nextLevel();
 
-        Assert.Equal(4, game.Data.level);
-        Assert.Equal(0, game.LoadedTemplateIndex);
-        Assert.Equal(4, game.SavedLevel);
+        // The last level number there is stays the level number: the templates still cycle.
+        Assert.Equal(next, game.Data.level);
+        Assert.Equal(template, game.LoadedTemplateIndex);
+        Assert.Equal(next, game.SavedLevel);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Engine.Serialization;
 using Game.Combat;
 using Game.Content;
 using Game.Core;
@@ -94,6 +95,17 @@ public sealed class LevelFileTests
     [InlineData("\"platforms\": [", "\"platforms\": [], \"x\": [", "x", "unknown field")]
     [InlineData("}\n  ]\n}", "", "(file)", "not valid JSON (line 6)")]
     [InlineData("\"endPos\": [0, 0, 3],", "\"endPos\": [0, 0, 3], \"boss\": {\"position\": [0, 0, 4.5]},", "platforms[0].boss.position", "must stand where the hands reach: z 2.7 to 3.3 (startPos z + 6 ± 0.3)")]
+    [InlineData("\"endPos\": [0, 0, 3],", "\"endPos\": [0, 0, 3], \"boss\": {\"position\": [1, 0, 3]},", "platforms[0].boss.position", "must stand where the hands reach: x -0.5 to 0.5 (startPos x ± 0.5)")]
+    [InlineData("\"position\": [0, 0, 15]", "\"position\": [0, 0, 8]", "platforms[1].position", "overlaps platforms[0] (their boxes share space)")]
+    [InlineData("\"position\": [0, 0, 15]", "\"position\": [2, -0.5, 9]", "platforms[1].position", "overlaps platforms[0] (their boxes share space)")]
+    [InlineData("\"position\": [0, 0, 15]", "\"position\": [0, 0, 900]", "platforms[1].startPos", "lies 894 from platforms[0].endPos; the leap onto a platform reaches at most 50")]
+    [InlineData("\"position\": [0, 0, 0]", "\"position\": [0, 0, -990]", "platforms[0].startPos", "lies 985 from the player's start; the leap onto a platform reaches at most 50")]
+    [InlineData("\"name\": \"Test\",", "\"name\": \"Te\\ud800st\",", "name", JsonTextCheck.NotUnicode)]
+    [InlineData("\"type\": \"moving\"", "\"type\": \"\\udc00\"", "platforms[0].enemies[0].type", JsonTextCheck.NotUnicode)]
+    [InlineData("\"name\": \"Test\",", "\"name\": \"Test\", \"\\ud800\": 1,", "(file)", "has a member name (the second) that " + JsonTextCheck.NotUnicode)]
+    [InlineData("\"lane\": \"rightHand\"", "\"lane\": \"rightHand\", \"x\\ud800\": 1", "platforms[0].enemies[0]", "has a member name (the 4th) that " + JsonTextCheck.NotUnicode)]
+    [InlineData("\"name\": \"Test\",", "\"name\": \"Test\", \"name\": \"Again\",", "name", "appears more than once in the same object")]
+    [InlineData("\"speed\": 2", "\"speed\": 2, \"speed\": 3", "platforms[0].enemies[0].speed", "appears more than once in the same object")]
     public void BadFileNamesTheFieldAndTheReason(string find, string replace, string field, string reason)
     {
         var text = Good.Replace(find, replace, StringComparison.Ordinal);
@@ -172,6 +184,17 @@ public sealed class LevelFileTests
         var level = LevelFileParser.Parse("boss.json", text);
 
         Assert.Equal(new System.Numerics.Vector3(0.5f, 0f, 3.2f), level.Platforms[0].Hazards.Boss);
+    }
+
+    [Fact]
+    public void AHugeUnknownFieldNameIsShortenedInTheReport()
+    {
+        var name = new string('k', 60_000);
+        var text = Good.Replace("\"name\": \"Test\",", "\"name\": \"Test\", \"" + name + "\": 1,", StringComparison.Ordinal);
+
+        var error = Assert.Throws<LevelFileError>(() => LevelFileParser.Parse("long.json", text));
+
+        Assert.Equal((new string('k', JsonTextCheck.MaxShownName) + "... (60000 characters)", "unknown field"), (error.Field, error.Reason));
     }
 
     [Fact]

@@ -116,19 +116,24 @@ public sealed class MigrationTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_file_of_a_later_entry_is_logged_no_file_is_rewritten_and_the_version_stays()
+    public void A_missing_file_of_a_later_entry_has_nothing_to_migrate_and_is_then_written_in_the_new_version()
     {
         _db.WriteSave("DataSO_0.sdata", "{\"level\":3,\"version\":100}");
         var record = DatabaseFixture.Record(version: 102000);
 
         _db.Load([record, DataAsset.CreateInstance<GameStateSO>()], Steps(typeof(V101)));
 
-        // Rewriting the files that did migrate would migrate them twice on the next attempt.
-        Assert.Equal(3, record.level);
-        Assert.Equal(100, record.version);
-        Assert.Equal("{\"level\":3,\"version\":100}", _db.ReadSave("DataSO_0.sdata"));
-        Assert.Contains(_db.Errors(), e => e.StartsWith("[Database::migrateDB] Error: ", StringComparison.Ordinal) && e.Contains("GameStateSO_1.sdata", StringComparison.Ordinal));
-        Assert.DoesNotContain(_db.World.Log.Messages, m => m.StartsWith("[Database::migrateDB] Total", StringComparison.Ordinal));
+        Assert.Equal((31, 102000), (record.level, record.version));
+        Assert.StartsWith("{\"level\":31,\"version\":102000,", _db.ReadSave("DataSO_0.sdata"), StringComparison.Ordinal);
+        Assert.True(File.Exists(_db.PathOf("GameStateSO_1.sdata")));
+        Assert.Empty(_db.Errors());
+        Assert.True(_db.World.Log.Contains("[Database::migrateDB] Total 2 files are updated!"));
+        Assert.Single(_db.World.Log.Messages, m => m.StartsWith("[DBMigrationManager::migrate] Original Data:", StringComparison.Ordinal));
+
+        // The next launch finds the build's version everywhere: no file meets the steps again.
+        _db.World.Log.Clear();
+        _db.Load([DatabaseFixture.Record(version: 102000), DataAsset.CreateInstance<GameStateSO>()], Steps(typeof(V101)));
+        Assert.DoesNotContain(_db.World.Log.Messages, m => m.StartsWith("[Database::migrateDB]", StringComparison.Ordinal));
     }
     [Fact]
     public void A_version_template_that_fails_to_build_is_logged_and_the_saved_data_still_loads()

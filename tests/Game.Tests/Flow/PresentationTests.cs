@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.UI;
 using Engine;
+using Game.Content;
 using Game.Core;
 using Game.Flow;
 
@@ -81,6 +82,27 @@ public sealed class PresentationTests
         game.Click();
         game.StepSeconds(1f);
         Assert.Equal(2, game.Recorder.Count(Events.LEVEL_STARTED));
+    }
+
+    [Fact]
+    public void TheStartScreensPointerHandFollowsTheTouchThatStartsTheLevelAndSwellsOnIt()
+    {
+        using var game = new GameWorld();
+        var tutorial = SceneObject.FindFirstObjectByType<UITutorial>()!;
+        var hand = SceneObject.FindFirstObjectByType<Vorn.UI.CPIHand>()!;
+        Assert.Same(tutorial.Transform, hand.Transform.Parent);
+
+        var touch = new Vector2(120f, 260f);
+        game.World.Runtime.InputSource = new ScriptedInput().PressAt(0, touch).ReleaseAt(30);
+        game.Step(20);
+
+        // Its fingertip (the pivot) is on the touch and it has swelled, while the overlay still fades.
+        Assert.Equal(touch, new Vector2(hand.Transform.Position.X, hand.Transform.Position.Y));
+        Assert.Equal(PointerHand.DefaultScaleOnPress, hand.Transform.LocalScale.X);
+        Assert.True(hand.GetComponent<Engine.UI.RectTransform>()!.GetWorldRect().Contains(touch + new Vector2(0f, -5f)));
+        game.StepSeconds(1f);
+        Assert.Equal(1f, hand.Transform.LocalScale.X);
+        Assert.Equal(1, game.Recorder.Count(Events.LEVEL_STARTED));
     }
 
     [Fact]

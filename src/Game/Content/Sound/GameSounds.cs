@@ -9,22 +9,24 @@ namespace Game.Content.Sound;
 
 /// <summary>
 /// Plays the game's sound effects on the game's own events: a grab, a ground slam, a hands-together
-/// smash, a bomb blast, the level's success and its failure. Effects go through the sound-effect
-/// player and the audio manager, so the sound switch holds for them.
+/// smash, the level's success and its failure. A blast is heard from the blast itself
+/// (<see cref="ExplosionSound"/>), the glass from its pane (<see cref="GlassSound"/>). Effects go
+/// through the sound-effect player and the audio manager, so the sound switch holds for them.
 /// </summary>
 public sealed class GameSounds : Component
 {
-    private EventHandlerObject? _onEnemyCount;
     private EventHandlerObject? _onSlam;
     private EventHandlerSceneObject? _onGrab;
     private EventHandlerSceneObject? _onSmash;
     private EventHandlerObject? _onCompleted;
     private EventHandlerObject? _onFailed;
+    private EventHandlerObject? _onLoaded;
 
-    // What this frame has heard so far; cleared after the frame's updates.
-    private bool _slamHeard;
+    // Whether this frame has heard a smash; cleared after the frame's updates.
     private bool _smashHeard;
-    private bool _countAsked;
+
+    // A level ends once, as the game menu shows it: the first outcome after a load is heard.
+    private bool _levelEnded;
     private bool _ready;
 
     protected override void OnEnable()
@@ -32,9 +34,9 @@ public sealed class GameSounds : Component
         this.addListener(Events.PLAY_GRABANIMATION, _onGrab ??= OnGrab);
         this.addListener(Events.NORMAL_POSSCALE, _onSlam ??= OnSlam);
         this.addListener(Events.LEFT_ENEMY, _onSmash ??= OnSmash);
-        this.addListener(Events.CHECK_ENEMY_COUNT, _onEnemyCount ??= OnEnemyCount);
         this.addListener(Events.LEVEL_COMPLETED, _onCompleted ??= OnCompleted);
         this.addListener(Events.LEVEL_FAILED, _onFailed ??= OnFailed);
+        this.addListener(Events.LEVEL_LOADED, _onLoaded ??= OnLoaded);
     }
 
     // The same frame in every run: effects draw from the game's random source when they play.
@@ -45,33 +47,16 @@ public sealed class GameSounds : Component
         this.removeListener(Events.PLAY_GRABANIMATION, _onGrab!);
         this.removeListener(Events.NORMAL_POSSCALE, _onSlam!);
         this.removeListener(Events.LEFT_ENEMY, _onSmash!);
-        this.removeListener(Events.CHECK_ENEMY_COUNT, _onEnemyCount!);
         this.removeListener(Events.LEVEL_COMPLETED, _onCompleted!);
         this.removeListener(Events.LEVEL_FAILED, _onFailed!);
+        this.removeListener(Events.LEVEL_LOADED, _onLoaded!);
     }
 
-    // A bomb blast has no event of its own: it is the enemy count asked for in a frame that saw
-    // neither a slam nor a smash (both of which ask for a count too). Deciding after every update
-    // of the frame keeps that independent of the order the listeners run in.
-    protected override void LateUpdate()
-    {
-        if (_countAsked && !_slamHeard && !_smashHeard)
-        {
-            Play(AudioFX.Explosion);
-        }
-
-        _countAsked = false;
-        _slamHeard = false;
-        _smashHeard = false;
-    }
+    protected override void LateUpdate() => _smashHeard = false;
 
     private void OnGrab(object sender, Event<SceneObject> e) => Play(AudioFX.Grab);
 
-    private void OnSlam(object sender, Event<object> e)
-    {
-        _slamHeard = true;
-        Play(AudioFX.Slam);
-    }
+    private void OnSlam(object sender, Event<object> e) => Play(AudioFX.Slam);
 
     // Both hands hear a smash and may each report it; one smash is one sound.
     private void OnSmash(object sender, Event<SceneObject> e)
@@ -85,12 +70,24 @@ public sealed class GameSounds : Component
         Play(AudioFX.Smash);
     }
 
-    private void OnEnemyCount(object sender, Event<object> e) => _countAsked = true;
+    private void OnCompleted(object sender, Event<object> e) => PlayOutcome(AudioFX.Success);
 
-    private void OnCompleted(object sender, Event<object> e) => Play(AudioFX.Success, onlyOnce: true);
+    // Two enemies can reach the character in one moment, and a bomb thrown before the finish can
+    // land after it; either way the level has already ended and only its first outcome is heard.
+    private void OnFailed(object sender, Event<object> e) => PlayOutcome(AudioFX.Failure);
 
-    // Two enemies can reach the character in one moment; the level fails once, audibly.
-    private void OnFailed(object sender, Event<object> e) => Play(AudioFX.Failure, onlyOnce: true);
+    private void OnLoaded(object sender, Event<object> e) => _levelEnded = false;
+
+    private void PlayOutcome(AudioFX effect)
+    {
+        if (_levelEnded)
+        {
+            return;
+        }
+
+        _levelEnded = true;
+        Play(effect, onlyOnce: true);
+    }
 
     private void Play(AudioFX effect, bool onlyOnce = false)
     {

@@ -22,7 +22,7 @@ public class JavaObject : IDisposable
     public bool IsReleased => _released;
 
     /// <summary>The stand-in behind the handle, so a simulated Java method can take another simulated object as an argument.</summary>
-    internal IJavaObjectSimulation? Target => _target;
+    public IJavaObjectSimulation? Target => _target;
 
     public T Call<T>(string method, params object?[] args) => Convert<T>(Invoke(method, args), method);
 

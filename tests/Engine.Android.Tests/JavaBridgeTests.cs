@@ -1,7 +1,8 @@
 using System.Globalization;
 using Engine.Platform;
+using Engine.Tests;
 
-namespace Engine.Tests.Platform;
+namespace Engine.Android.Tests;
 
 public sealed class JavaBridgeTests : IDisposable
 {

@@ -1,4 +1,6 @@
-namespace Engine.Platform;
+using Engine.Platform;
+
+namespace Engine.Android;
 
 /// <summary>The stand-in of the game's current Android activity: only getSystemService("vibrator") is offered.</summary>
 internal sealed class SimulatedActivity(JavaBridge bridge) : IJavaObjectSimulation

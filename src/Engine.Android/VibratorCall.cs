@@ -1,4 +1,6 @@
-namespace Engine.Platform;
+using Engine.Platform;
+
+namespace Engine.Android;
 
 /// <summary>
 /// One call the simulated vibrator service received, written the way the Java side reads it, for

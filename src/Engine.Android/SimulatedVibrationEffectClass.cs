@@ -1,4 +1,6 @@
-namespace Engine.Platform;
+using Engine.Platform;
+
+namespace Engine.Android;
 
 /// <summary>
 /// The stand-in of the class "android.os.VibrationEffect": its static factories and constants, each

@@ -1,14 +1,15 @@
 using System.Globalization;
 using System.Text;
+using Engine.Platform;
 
-namespace Engine.Platform;
+namespace Engine.Android;
 
 /// <summary>
 /// The desktop's vibrator: it records every call with its arguments, refuses the calls its API level
 /// lacks (as a device would, with a <see cref="JavaException"/>) and reports each accepted vibration
 /// through <see cref="Vibrated"/> so that the desktop can make it felt. The API level is the bridge's.
 /// </summary>
-public sealed class SimulatedVibratorService : IVibratorService
+public sealed class SimulatedVibratorService : IVibratorService, IPlayedVibrations
 {
     /// <summary>Strength (0 to 1) of a vibration at the device's default amplitude.</summary>
     public const float DefaultStrength = 0.5f;

@@ -1,35 +1,54 @@
 using System.Globalization;
+using Engine.Platform;
 
-namespace Engine.Platform;
+namespace Engine.Android;
 
 /// <summary>
-/// The bridge to the phone's Java classes. On the desktop it is an in-process simulation: classes
-/// are looked up by their Java name among registered stand-ins, and the built-in ones answer as a
-/// device would. "java.util.Locale" reports the process's culture (or a configured override) and
+/// The desktop's stand-in of an Android phone, behind the engine's Java handles: classes are looked
+/// up by their Java name among registered stand-ins, and the built-in ones answer as a device would.
+/// "java.util.Locale" reports the process's culture (or a configured override) and
 /// "android.os.Build$VERSION" reports a configurable API level. The current activity offers the
 /// "vibrator" system service, an "android.os.Vibrator" that hands its calls to <see cref="Vibrator"/>
 /// (a recording simulation by default), and "android.os.VibrationEffect" makes the effects it plays.
-/// Each runtime has its own bridge.
+/// <see cref="Install"/> gives a runtime its own device.
 /// </summary>
-public sealed class JavaBridge
+public sealed class JavaBridge : IJavaPlatform
 {
     /// <summary>The API level a new bridge reports (Android 13).</summary>
     public const int DefaultApiLevel = 33;
 
     private readonly Dictionary<string, IJavaClassSimulation> _classes = new(StringComparer.Ordinal);
+    private readonly Runtime _runtime;
     private int _apiLevel = DefaultApiLevel;
     private (string Language, string Country)? _localeOverride;
+    private IVibratorService? _vibrator;
 
-    public JavaBridge()
+    private JavaBridge(Runtime runtime)
     {
+        _runtime = runtime;
         RegisterClass(SimulatedLocale.JavaClassName, new SimulatedLocaleClass(this));
         RegisterClass(SimulatedBuildVersion.JavaClassName, new SimulatedBuildVersion(this));
         RegisterClass(SimulatedVibrationEffectClass.JavaClassName, new SimulatedVibrationEffectClass(this));
         Vibrator = new SimulatedVibratorService(this);
     }
 
-    /// <summary>The bridge of the current runtime.</summary>
-    public static JavaBridge Current => Runtime.Current.JavaBridge;
+    /// <summary>The bridge installed on the current runtime.</summary>
+    /// <exception cref="InvalidOperationException">The current runtime has no simulated device.</exception>
+    public static JavaBridge Current => Runtime.Current.Services.Get<IJavaPlatform>() as JavaBridge
+        ?? throw new InvalidOperationException("The current runtime has no simulated Android device; call JavaBridge.Install first.");
+
+    /// <summary>
+    /// Gives <paramref name="runtime"/> a simulated phone of its own: its Java classes, and its
+    /// vibrations reported as <see cref="IPlayedVibrations"/> so the desktop can make them felt.
+    /// </summary>
+    public static JavaBridge Install(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var bridge = new JavaBridge(runtime);
+        JavaPlatform.Install(runtime, bridge);
+        bridge.RegisterPlayedVibrations();
+        return bridge;
+    }
 
     /// <summary>The device's API level, as "android.os.Build$VERSION".SDK_INT reports it.</summary>
     public int ApiLevel
@@ -43,10 +62,17 @@ public sealed class JavaBridge
     }
 
     /// <summary>The simulated vibrator service; null when the device has none.</summary>
-    public IVibratorService? Vibrator { get; set; }
+    public IVibratorService? Vibrator
+    {
+        get => _vibrator;
+        set
+        {
+            _vibrator = value;
+            RegisterPlayedVibrations();
+        }
+    }
 
-    /// <summary>A handle to the game's current Android activity (the caller releases it).</summary>
-    public JavaObject GetCurrentActivity() => new(SimulatedActivity.JavaClassName, new SimulatedActivity(this));
+    IJavaObjectSimulation IJavaPlatform.GetCurrentActivity() => new SimulatedActivity(this);
 
     /// <summary>The language and country "java.util.Locale".getDefault() reports.</summary>
     public (string Language, string Country) DefaultLocale => _localeOverride ?? FromCulture(CultureInfo.CurrentCulture);
@@ -69,12 +95,31 @@ public sealed class JavaBridge
         _classes[className] = simulation;
     }
 
-    internal IJavaClassSimulation FindClass(string className)
+    public IJavaClassSimulation FindClass(string className)
     {
         ArgumentNullException.ThrowIfNull(className);
         return _classes.TryGetValue(className, out var simulation)
             ? simulation
             : throw new JavaException("java.lang.ClassNotFoundException: " + className);
+    }
+
+    // What the runtime's felt vibrations follow is whichever service the phone has now.
+    private void RegisterPlayedVibrations()
+    {
+        var services = _runtime.Services;
+        if (!ReferenceEquals(services.Get<IJavaPlatform>(), this))
+        {
+            return;
+        }
+
+        if (_vibrator is IPlayedVibrations played)
+        {
+            services.Set(played);
+        }
+        else
+        {
+            services.Remove<IPlayedVibrations>();
+        }
     }
 
     /// <summary>The language and country a culture stands for; the invariant culture reads as English without a country.</summary>

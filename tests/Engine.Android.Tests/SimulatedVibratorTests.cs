@@ -1,6 +1,7 @@
 using Engine.Platform;
+using Engine.Tests;
 
-namespace Engine.Tests.Platform;
+namespace Engine.Android.Tests;
 
 public sealed class SimulatedVibratorTests : IDisposable
 {
@@ -10,7 +11,7 @@ public sealed class SimulatedVibratorTests : IDisposable
 
     private static JavaObject Vibrator()
     {
-        using var activity = JavaBridge.Current.GetCurrentActivity();
+        using var activity = JavaPlatform.GetCurrentActivity();
         return activity.Call<JavaObject>("getSystemService", "vibrator");
     }
 
@@ -75,5 +76,21 @@ public sealed class SimulatedVibratorTests : IDisposable
 
         Assert.Equal(0, felt);
         Assert.Equal(["hasVibrator()", "vibrate(30)"], Device.Calls.Select(c => c.Text));
+    }
+
+    [Fact]
+    public void The_runtime_hears_the_vibrations_of_whichever_service_the_phone_has()
+    {
+        var services = _world.Runtime.Services;
+        Assert.Same(Device, services.Get<IPlayedVibrations>());
+
+        var other = new SimulatedVibratorService(JavaBridge.Current);
+        JavaBridge.Current.Vibrator = other;
+        Assert.Same(other, services.Get<IPlayedVibrations>());
+
+        JavaBridge.Current.Vibrator = null;
+        Assert.Null(services.Get<IPlayedVibrations>());
+        using var vibrator = Vibrator();
+        Assert.False(vibrator.Call<bool>("hasVibrator"));
     }
 }

@@ -1,4 +1,6 @@
-namespace Engine.Platform;
+using Engine.Platform;
+
+namespace Engine.Android;
 
 /// <summary>The stand-in of the class "java.util.Locale": its static getDefault().</summary>
 internal sealed class SimulatedLocaleClass(JavaBridge bridge) : IJavaClassSimulation

@@ -1,15 +1,15 @@
 namespace Engine.Platform;
 
-/// <summary>A handle to a Java class found by its name through the current <see cref="JavaBridge"/>.</summary>
+/// <summary>A handle to a Java class found by its name on the current runtime's <see cref="IJavaPlatform"/>.</summary>
 public sealed class JavaClass : JavaObject
 {
     private readonly IJavaClassSimulation _class;
 
-    /// <exception cref="JavaException">The bridge knows no class of that name.</exception>
+    /// <exception cref="JavaException">The platform knows no class of that name, or the runtime has no platform.</exception>
     public JavaClass(string className)
         : base(className, null)
     {
-        _class = JavaBridge.Current.FindClass(className);
+        _class = JavaPlatform.FindClass(className);
     }
 
     public T CallStatic<T>(string method, params object?[] args)

@@ -1,4 +1,6 @@
-namespace Engine.Platform;
+using Engine.Platform;
+
+namespace Engine.Android;
 
 /// <summary>An "android.os.VibrationEffect" made by one of the class's static factories.</summary>
 internal sealed class SimulatedVibrationEffect : IJavaObjectSimulation

@@ -1,4 +1,6 @@
-namespace Engine.Platform;
+using Engine.Platform;
+
+namespace Engine.Android;
 
 /// <summary>
 /// The phone's vibrator service as the bridge exposes it (<see cref="JavaBridge.Vibrator"/>).

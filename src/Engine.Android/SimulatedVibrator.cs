@@ -1,4 +1,6 @@
-namespace Engine.Platform;
+using Engine.Platform;
+
+namespace Engine.Android;
 
 /// <summary>
 /// The stand-in of an "android.os.Vibrator" object. It takes the Java argument types strictly

@@ -1,6 +1,6 @@
 namespace Engine.Platform;
 
-/// <summary>The desktop stand-in of one Java object reached through the <see cref="JavaBridge"/>.</summary>
+/// <summary>The desktop stand-in of one Java object reached through a <see cref="JavaObject"/> handle.</summary>
 public interface IJavaObjectSimulation
 {
     /// <summary>The Java class name of the object.</summary>

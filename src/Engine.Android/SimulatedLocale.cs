@@ -1,4 +1,6 @@
-namespace Engine.Platform;
+using Engine.Platform;
+
+namespace Engine.Android;
 
 /// <summary>A "java.util.Locale" object: a language and a country code.</summary>
 internal sealed class SimulatedLocale(string language, string country) : IJavaObjectSimulation

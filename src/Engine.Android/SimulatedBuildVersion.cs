@@ -1,4 +1,6 @@
-namespace Engine.Platform;
+using Engine.Platform;
+
+namespace Engine.Android;
 
 /// <summary>The stand-in of "android.os.Build$VERSION": SDK_INT is the bridge's API level.</summary>
 internal sealed class SimulatedBuildVersion(JavaBridge bridge) : IJavaClassSimulation
