@@ -100,6 +100,19 @@ public sealed class RandomPlayerTests
         Assert.True(watched.DraggedLeft > 1000f && watched.DraggedRight > 1000f, "dragged " + watched.DraggedLeft + " px left and " + watched.DraggedRight + " px right");
     }
 
+    [Fact]
+    public void The_pause_button_is_kept_clear_by_its_name_wherever_it_is_drawn()
+    {
+        using var game = new GameWorld(content: () => MainSceneContent.FromFile(ShippedLevels.Path("level01.json")));
+        var canvas = UiBuild.Canvas(new SceneObject("Test Interface").Transform, "Test Canvas", 50);
+        UiBuild.Button(canvas.Transform, PauseButtonArea.PauseButtonName, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 200f), "II", Color.White);
+        game.Step(2);
+        var state = new InputState();
+
+        Assert.True(PauseButtonArea.Contains(game.World.Runtime, state, new Vector2(270f, 480f)));
+        Assert.False(PauseButtonArea.Contains(game.World.Runtime, state, new Vector2(270f, 200f)));
+    }
+
     /// <summary>Plays one level; null when it ended, else what went wrong and the state the fight was left in.</summary>
     private static string? Play(string file, int seed)
     {
