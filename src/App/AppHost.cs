@@ -14,6 +14,9 @@ public static class AppHost
 {
     public static int Run(AppOptions options)
     {
+        // Listening from the start, so a request to end that comes before the first frame still
+        // takes the ordinary way out (the frame loop then runs no frame).
+        using var signals = QuitSignals.Listen();
         Log.MinimumLevel = options.LogLevel;
         if (options.Bot && options.Level is not null && options.Levels is null)
         {
@@ -25,14 +28,14 @@ public static class AppHost
         {
             if (!options.Bot || options.DataDir is not null)
             {
-                return Run(options, null, options.DataDir);
+                return Run(options, null, options.DataDir, signals);
             }
 
             // The autoplayer starts from a fresh save and leaves the player's own alone.
             var fresh = Directory.CreateTempSubdirectory("vorn-bot-").FullName;
             try
             {
-                return Run(options, null, fresh);
+                return Run(options, null, fresh, signals);
             }
             finally
             {
@@ -54,7 +57,7 @@ public static class AppHost
             ReplaySetup.Restore(replay, folder);
             var header = replay.Header;
             var replayed = options with { Seed = header.Seed, Scene = header.Scene, Debug = header.Debug };
-            return Run(replayed, replay, folder);
+            return Run(replayed, replay, folder, signals);
         }
         finally
         {
@@ -73,7 +76,7 @@ public static class AppHost
         }
     }
 
-    private static int Run(AppOptions options, ReplayRecording? replay, string? dataFolder)
+    private static int Run(AppOptions options, ReplayRecording? replay, string? dataFolder, QuitSignals signals)
     {
         using var runtime = new Runtime(new RuntimeOptions { DataFolder = dataFolder, RandomSeed = options.Seed });
 
@@ -139,7 +142,7 @@ public static class AppHost
 
             // The autoplayer's lines, and a replay's of the same results, one per level.
             var report = Report(options, replay);
-            var run = new GameRun(runtime, options, session as IRunSession, startLevel, report);
+            var run = new GameRun(runtime, options, session as IRunSession, startLevel, report) { Signals = signals };
             var stats = new FrameStats();
             if (options.Headless)
             {

@@ -19,6 +19,7 @@ public sealed class GameRun
     private readonly int _startLevel;
     private readonly LevelReport? _report;
     private LevelResultRecorder? _results;
+    private bool _signalSeen;
 
     /// <param name="startLevel">The level number to start on whatever the save says (0: the save decides).</param>
     /// <param name="report">Where the autoplayer's per-level lines go, or null for none.</param>
@@ -32,6 +33,9 @@ public sealed class GameRun
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>The system's requests to end the App; one ends the run as a close of the window does.</summary>
+    public QuitSignals? Signals { get; init; }
 
     public AppOptions Options { get; }
 
@@ -77,6 +81,17 @@ public sealed class GameRun
     {
         if (Runtime.QuitRequested)
         {
+            return false;
+        }
+
+        if (Signals is { Requested: true } signals)
+        {
+            if (!_signalSeen)
+            {
+                _signalSeen = true;
+                Engine.Diagnostics.Log.Info("[GameRun::Step] " + signals.Received + " received: ending the run as when the window is closed.");
+            }
+
             return false;
         }
 

@@ -80,6 +80,16 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _frame++;
         int width = GetScreenWidth();
         int height = GetScreenHeight();
+        if (width > InputState.MaxScreenSide || height > InputState.MaxScreenSide)
+        {
+            // The window has not yet been put back within the size the renderer can hold (the
+            // window manager refused, or has not answered): drawing at this size can take the
+            // process down in the graphics driver, so the frame is not drawn, only the window's
+            // events are read.
+            PollInputEvents();
+            return;
+        }
+
         BeginDrawing();
         if (EmptyFrame)
         {

@@ -23,6 +23,7 @@ public sealed class RaylibWindow : IDisposable
     private int _appliedVSync = -1;
     private bool _focused = true;
     private bool _minimized;
+    private bool _oversizeReported;
     private bool _disposed;
 
     private RaylibWindow(Runtime runtime, string title, int width, int height)
@@ -31,6 +32,7 @@ public sealed class RaylibWindow : IDisposable
         SetTraceLogLevel(RL.TraceLogLevel.Warning);
         SetConfigFlags(RL.ConfigFlags.ResizableWindow);
         InitWindow(width, height, title);
+        SetWindowMaxSize(InputState.MaxScreenSide, InputState.MaxScreenSide);
         SetExitKey(RL.KeyboardKey.Null);
         Renderer = new RaylibRenderer();
         runtime.Services.Set<ITextMeasurer>(Renderer.Font);
@@ -117,6 +119,7 @@ public sealed class RaylibWindow : IDisposable
     /// </summary>
     public void BeginFrame()
     {
+        KeepWithinMaxSize();
         var clock = _runtime.Clock;
         int vsync = !UnlimitedFrameRate && clock.VSyncCount > 0 ? 1 : 0;
         if (vsync != _appliedVSync)
@@ -165,6 +168,36 @@ public sealed class RaylibWindow : IDisposable
                 _runtime.NotifyPause(minimized);
             }
         }
+    }
+
+    /// <summary>
+    /// The window manager keeps the window within <see cref="InputState.MaxScreenSide"/> (the size
+    /// hint set at opening), but a screen without one, or a script that resizes the window itself,
+    /// does not: the window is then put back within it before anything is drawn at the new size.
+    /// </summary>
+    private void KeepWithinMaxSize()
+    {
+        int width = GetScreenWidth();
+        int height = GetScreenHeight();
+        if (InputState.IsScreenSide(width) && InputState.IsScreenSide(height))
+        {
+            _oversizeReported = false;
+            return;
+        }
+
+        if (width <= InputState.MaxScreenSide && height <= InputState.MaxScreenSide)
+        {
+            // Minimised (0 pixels): nothing to put back.
+            return;
+        }
+
+        if (!_oversizeReported)
+        {
+            _oversizeReported = true;
+            Log.Warning("[RaylibWindow::BeginFrame] The window was made " + width + " x " + height + "; it is kept within " + InputState.MaxScreenSide + " x " + InputState.MaxScreenSide + ".");
+        }
+
+        SetWindowSize(InputState.ClampScreenSide(width), InputState.ClampScreenSide(height));
     }
 
     public void Dispose()

@@ -172,7 +172,7 @@ public static class ReplayReader
         frame.FirstTouch = touches.Count;
         frame.TouchCount = r.ReadByte();
         if (!(frame.Delta >= 0 && frame.Delta <= 10) || (flags & ~7) != 0 || !float.IsFinite(frame.Pointer.X) || !float.IsFinite(frame.Pointer.Y)
-            || frame.ScreenWidth is < 1 or > 16384 || frame.ScreenHeight is < 1 or > 16384
+            || !InputState.IsScreenSide(frame.ScreenWidth) || !InputState.IsScreenSide(frame.ScreenHeight)
             || frame.KeysHeld >> ReplayFrame.KeyCount != 0 || (frame.KeysHeld & 1) != 0 || frame.TouchCount > InputState.MaxTouches)
         {
             throw new ReplayException("has an impossible frame " + index.ToString(CultureInfo.InvariantCulture));

@@ -11,6 +11,17 @@ public sealed class InputState
 {
     public const int MaxTouches = 10;
 
+    /// <summary>
+    /// The largest screen side, in pixels, the game runs at. Every display made fits in it; the
+    /// software renderer needed 2.3 GB at twice this and died at four times it, and recordings
+    /// keep the screen size of each frame, so the window, the input and the replay reader all
+    /// hold to this one number.
+    /// </summary>
+    public const int MaxScreenSide = 8192;
+
+    private int _screenWidth = 540;
+    private int _screenHeight = 960;
+
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private readonly Touch[] _touches = new Touch[MaxTouches];
     private readonly bool[] _keysHeld = new bool[KeyCount];
@@ -28,9 +39,25 @@ public sealed class InputState
 
     public int TouchCount { get; private set; }
 
-    public int ScreenWidth { get; set; } = 540;
+    /// <summary>Width of the screen in pixels, kept within 1 to <see cref="MaxScreenSide"/>.</summary>
+    public int ScreenWidth
+    {
+        get => _screenWidth;
+        set => _screenWidth = ClampScreenSide(value);
+    }
 
-    public int ScreenHeight { get; set; } = 960;
+    /// <summary>Height of the screen in pixels, kept within 1 to <see cref="MaxScreenSide"/>.</summary>
+    public int ScreenHeight
+    {
+        get => _screenHeight;
+        set => _screenHeight = ClampScreenSide(value);
+    }
+
+    /// <summary>Whether <paramref name="side"/> pixels is a screen side the game can run at.</summary>
+    public static bool IsScreenSide(int side) => side >= 1 && side <= MaxScreenSide;
+
+    /// <summary>The nearest screen side the game can run at (a minimised window reports 0).</summary>
+    public static int ClampScreenSide(int side) => Math.Clamp(side, 1, MaxScreenSide);
 
     public Touch GetTouch(int index) =>
         (uint)index < (uint)TouchCount ? _touches[index] : throw new ArgumentOutOfRangeException(nameof(index));

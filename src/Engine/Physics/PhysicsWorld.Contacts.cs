@@ -213,10 +213,17 @@ public sealed partial class PhysicsWorld
             // overlap test is far cheaper than finding the depth of a deep contact every step.
             _found[key] = before;
         }
-        else if (NarrowPhase.Collision(shape, other, oriA, oriB, posA, posB, out var pointA, out _, out var normal, out float penetration)
-            && penetration >= -KeepSlop)
+        else if (NarrowPhase.MprEpa(shape, other, oriA, oriB, posA, posB, out var pointA, out _, out var normal, out float penetration, float.PositiveInfinity))
         {
+            // Portal refinement alone: its depth is an estimate for deep overlaps, but its cost is
+            // bounded, while the exact polytope expansion took milliseconds a pair for shapes that
+            // sit inside each other (a crowd of walkers on one spot), every step they stayed there.
             RecordPair(collider, otherCollider, false, pointA.ToV(), normal.ToV(), penetration);
+        }
+        else if (NarrowPhase.Distance(shape, other, oriA, oriB, posA, posB, out var closestA, out _, out var towardB, out float distance)
+            && distance <= KeepSlop)
+        {
+            RecordPair(collider, otherCollider, false, closestA.ToV(), towardB.ToV(), -distance);
         }
     }
 

@@ -17,6 +17,9 @@ public static class EnemyBuilder
 {
     public const float Girth = 1.15f;
 
+    /// <summary>Radius of the capsule round an enemy's body (the hands meet it; the level loader spaces enemies by it).</summary>
+    public const float BodyRadius = 0.4f;
+
     // Coarse on purpose: a crowd of figures on a software rasteriser costs by the vertex, and at
     // the size an enemy stands on a phone screen the smooth normals hide the facets.
     private static readonly Mesh Cube = PrimitiveMeshes.Cube();
@@ -40,7 +43,7 @@ public static class EnemyBuilder
         var capsule = enemy.AddComponent<CapsuleCollider>();
         capsule.IsTrigger = true;
         capsule.Height = Figures.Height;
-        capsule.Radius = 0.4f;
+        capsule.Radius = BodyRadius;
         capsule.Center = new Vector3(0f, Figures.Height / 2f, 0f);
 
         var ragDoll = HumanoidRagDoll.Build(enemy, new HumanoidRagDollSizes { Height = Figures.Height, TotalMass = 20f, Girth = Girth, Layer = LayerMask.NameToLayer("Puppet") });

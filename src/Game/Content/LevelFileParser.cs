@@ -149,6 +149,8 @@ public static class LevelFileParser
             {
                 enemies.Add(Enemy(c, list[i], path + ".enemies[" + i.ToString(CultureInfo.InvariantCulture) + "]", size));
             }
+
+            EnemySpacing.Check(c, path + ".enemies", enemies);
         }
 
         return new PlatformData
