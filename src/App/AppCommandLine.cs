@@ -35,7 +35,7 @@ public static class AppCommandLine
                 result.AddError("--data-dir must name a folder; leave it out to use the default.");
             }
         });
-        var stats = new Option<bool>("--stats") { Description = "When the run ends, print one JSON line of frame-time and allocation statistics on standard output." };
+        var stats = new Option<bool>("--stats") { Description = "When the run ends, print one JSON line of frame-time and allocation statistics on standard output; after each level load, a line of memory and object counts." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG at PATH (window mode). PATH ends in .png and its folder must exist." };
         screenshot.Validators.Add(result =>
         {

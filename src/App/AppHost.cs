@@ -142,7 +142,7 @@ public static class AppHost
 
             // The autoplayer's lines, and a replay's of the same results, one per level.
             var report = Report(options, replay);
-            var run = new GameRun(runtime, options, session as IRunSession, startLevel, report) { Signals = signals };
+            var run = new GameRun(runtime, options, session as IRunSession, startLevel, report) { Signals = signals, Sampler = options.Stats ? new LoadSampler(Console.Out) : null };
             var stats = new FrameStats();
             if (options.Headless)
             {

@@ -30,6 +30,7 @@ public sealed class FrameStats
     private double _maxMs;
     private long _allocatedAtWarmUp = -1;
     private long _allocatedAtEnd;
+    private long _excludedBytes;
     private int _allocFrames;
     private int _lastAllocFrame;
     private long _frameStart;
@@ -50,6 +51,13 @@ public sealed class FrameStats
 
     public void BeginFrame() => _frameStart = Stopwatch.GetTimestamp();
 
+    /// <summary>Milliseconds of the frame counted last.</summary>
+    public double LastMs { get; private set; }
+
+    public double MeanMs => _count > 0 ? _sumMs / _count : 0;
+
+    public double MaxMs => _maxMs;
+
     public void EndFrame()
     {
         if (_count == 0)
@@ -60,9 +68,23 @@ public sealed class FrameStats
         Add(Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds);
     }
 
+    /// <summary>Forgets every frame counted so far (times and allocation alike), keeping the memory it uses.</summary>
+    public void Reset()
+    {
+        Array.Clear(_bins);
+        _count = 0;
+        _sumMs = 0;
+        _maxMs = 0;
+        _allocatedAtWarmUp = -1;
+        _allocFrames = 0;
+        _lastAllocFrame = 0;
+        _excludedBytes = 0;
+    }
+
     /// <summary>Counts one frame of <paramref name="milliseconds"/> (the frame loop calls it through <see cref="EndFrame"/>).</summary>
     public void Add(double milliseconds)
     {
+        LastMs = milliseconds;
         _bins[BinOf(milliseconds)]++;
         _sumMs += milliseconds;
         if (milliseconds > _maxMs)
@@ -81,6 +103,21 @@ public sealed class FrameStats
             // Which frames allocated tells a level load or a first contact from a steady stream.
             _allocFrames++;
             _lastAllocFrame = _count;
+        }
+
+        _allocatedAtEnd = allocated;
+    }
+
+    /// <summary>
+    /// What the game thread allocated since the last frame ended belongs to a measurement made
+    /// between frames (a sample of the heap), not to the game: leave it out of the figures.
+    /// </summary>
+    public void ExcludeAllocationsSinceLastFrame()
+    {
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (_count >= WarmUpFrames)
+        {
+            _excludedBytes += allocated - _allocatedAtEnd;
         }
 
         _allocatedAtEnd = allocated;
@@ -114,7 +151,7 @@ public sealed class FrameStats
         var mean = _count > 0 ? _sumMs / _count : 0;
         var measuredFrames = _count - WarmUpFrames;
         var allocPerFrame = _allocatedAtWarmUp >= 0 && measuredFrames > 0
-            ? (double)(_allocatedAtEnd - _allocatedAtWarmUp) / measuredFrames
+            ? (double)(_allocatedAtEnd - _allocatedAtWarmUp - _excludedBytes) / measuredFrames
             : 0;
         return string.Create(CultureInfo.InvariantCulture,
             $"{{\"frames\":{_count},\"meanMs\":{mean:0.####},\"p50Ms\":{Percentile(0.50):0.####},\"p99Ms\":{Percentile(0.99):0.####},\"maxMs\":{_maxMs:0.####},\"allocBytesPerFrame\":{allocPerFrame:0.##},\"allocFrames\":{_allocFrames},\"lastAllocFrame\":{_lastAllocFrame},\"startupMs\":{Math.Max(0, _startupMs):0.#}}}");

@@ -34,6 +34,9 @@ public sealed class GameRun
 
     public Runtime Runtime { get; }
 
+    /// <summary>Writes a memory and census line after each level load (--stats), or null for none.</summary>
+    public LoadSampler? Sampler { get; init; }
+
     /// <summary>The system's requests to end the App; one ends the run as a close of the window does.</summary>
     public QuitSignals? Signals { get; init; }
 
@@ -104,6 +107,11 @@ public sealed class GameRun
         stats.BeginFrame();
         Runtime.Tick(delta);
         stats.EndFrame();
+        if (Sampler is not null && _results is not null && Sampler.AfterFrame(Runtime, stats.LastMs, _results.Loads, _results.CurrentLevel))
+        {
+            stats.ExcludeAllocationsSinceLastFrame();
+        }
+
         WatchLevel();
         bool go = _session is null || _session.EndFrame(Runtime);
         return go && !(_report?.Done ?? false);
@@ -112,7 +120,7 @@ public sealed class GameRun
     /// <summary>Ends the run: the session's last word, then the application's quit. Returns the exit code.</summary>
     public int Finish()
     {
-        _report?.Close(Time.FrameCount, Time.GameTime, _results?.Playing ?? false);
+        _report?.Close(Time.FrameCount, Time.GameTimeAsDouble, _results?.Playing ?? false);
         var exit = _session?.Finish(Runtime) ?? 0;
         if (exit == 0 && _report is not null && _results is { FailedSaves: > 0 } results)
         {
@@ -137,7 +145,7 @@ public sealed class GameRun
     private void OnResult(LevelResult result)
     {
         _session?.Result(result);
-        _report?.Add(result, Time.FrameCount, Time.GameTime);
+        _report?.Add(result, Time.FrameCount, Time.GameTimeAsDouble);
     }
 
     // A level past its budget is reported failed and left, as a tester skips a level, so the
@@ -149,7 +157,7 @@ public sealed class GameRun
             return;
         }
 
-        _report.Watch(_results.CurrentLevel, _results.Playing, Time.FrameCount, Runtime.Clock.UnscaledTime, Time.GameTime);
+        _report.Watch(_results.CurrentLevel, _results.Playing, Time.FrameCount, Runtime.Clock.UnscaledTimeAsDouble, Time.GameTimeAsDouble);
         if (_report.OutOfBudget)
         {
             // The state the level was left in, for whoever finds out why it neither ended nor went on.

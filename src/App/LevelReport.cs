@@ -36,11 +36,11 @@ public sealed class LevelReport
     // The level being played: its number, where its first load was, and what became of it.
     private int _level;
     private int _startFrame;
-    private float _startClock;
-    private float _startGameTime;
+    private double _startClock;
+    private double _startGameTime;
     private int _attempts;
     private bool _reported;
-    private float _reportClock;
+    private double _reportClock;
 
     /// <param name="budgetSeconds">Game-clock seconds a level may take; infinity for no limit (a player's own run).</param>
     /// <param name="unfinishedFails">A run that ends before its levels are played out (--frames, a closed window) counts as failed.</param>
@@ -71,7 +71,7 @@ public sealed class LevelReport
     public bool OutOfBudget { get; private set; }
 
     /// <summary>After each frame: the level loaded last (0 before any), whether it is under way, the frame count and the clocks.</summary>
-    public void Watch(int level, bool playing, int frame, float clock, float gameTime)
+    public void Watch(int level, bool playing, int frame, double clock, double gameTime)
     {
         SkipRequested = _skipPending;
         OutOfBudget = false;
@@ -91,10 +91,10 @@ public sealed class LevelReport
             _startGameTime = gameTime;
             _attempts = 0;
             _reported = false;
-            _reportClock = -1f;
+            _reportClock = -1;
         }
 
-        if (_reported && _reportClock < 0f)
+        if (_reported && _reportClock < 0)
         {
             _reportClock = clock;
         }
@@ -125,7 +125,7 @@ public sealed class LevelReport
     }
 
     /// <summary>A level ended (completed or failed) during the frame just run.</summary>
-    public void Add(in LevelResult result, int frame, float gameTime)
+    public void Add(in LevelResult result, int frame, double gameTime)
     {
         if (result.Level != _level || _reported)
         {
@@ -141,7 +141,7 @@ public sealed class LevelReport
     }
 
     /// <summary>The run is ending: a level asked for and still under way counts as failed.</summary>
-    public void Close(int frame, float gameTime, bool playing)
+    public void Close(int frame, double gameTime, bool playing)
     {
         if (!_unfinishedFails)
         {
@@ -159,10 +159,10 @@ public sealed class LevelReport
         }
     }
 
-    private void Report(bool completed, int frame, float gameTime)
+    private void Report(bool completed, int frame, double gameTime)
     {
         _reported = true;
-        var result = new LevelResult(_level, completed, frame - _startFrame, gameTime - _startGameTime);
+        var result = new LevelResult(_level, completed, frame - _startFrame, (float)(gameTime - _startGameTime));
         var json = result.ToJson();
         _output.WriteLine(json[..^1] + ",\"attempts\":" + Math.Max(1, _attempts).ToString(CultureInfo.InvariantCulture) + "}");
         _output.Flush();

@@ -5,7 +5,8 @@ using Engine.Platform;
 namespace Engine.Android;
 
 /// <summary>
-/// The desktop's vibrator: it records every call with its arguments, refuses the calls its API level
+/// The desktop's vibrator: it records the latest calls with their arguments (up to
+/// <see cref="MaxRecordedCalls"/>, so an evening's play does not pile them up), refuses the calls its API level
 /// lacks (as a device would, with a <see cref="JavaException"/>) and reports each accepted vibration
 /// through <see cref="Vibrated"/> so that the desktop can make it felt. The API level is the bridge's.
 /// </summary>
@@ -13,6 +14,9 @@ public sealed class SimulatedVibratorService : IVibratorService, IPlayedVibratio
 {
     /// <summary>Strength (0 to 1) of a vibration at the device's default amplitude.</summary>
     public const float DefaultStrength = 0.5f;
+
+    /// <summary>How many of the latest calls <see cref="Calls"/> keeps.</summary>
+    public const int MaxRecordedCalls = 256;
 
     private readonly JavaBridge _bridge;
     private readonly List<VibratorCall> _calls = [];
@@ -32,6 +36,7 @@ public sealed class SimulatedVibratorService : IVibratorService, IPlayedVibratio
     /// <summary>Whether the simulated device has vibrator hardware.</summary>
     public bool HasHardware { get; set; } = true;
 
+    /// <summary>The latest calls, oldest first.</summary>
     public IReadOnlyList<VibratorCall> Calls => _calls;
 
     public bool HasVibrator
@@ -187,5 +192,14 @@ public sealed class SimulatedVibratorService : IVibratorService, IPlayedVibratio
         }
     }
 
-    private void Record(string method, string text, long on, float strength) => _calls.Add(new VibratorCall(method, text, on, strength));
+    private void Record(string method, string text, long on, float strength)
+    {
+        if (_calls.Count == MaxRecordedCalls)
+        {
+            // Dropping the older half at once keeps the cost of a call constant on average.
+            _calls.RemoveRange(0, MaxRecordedCalls / 2);
+        }
+
+        _calls.Add(new VibratorCall(method, text, on, strength));
+    }
 }

@@ -53,6 +53,39 @@ public sealed class AutoPlayerRunTests : IDisposable
     }
 
     [Fact]
+    public void With_stats_each_load_is_sampled_and_a_level_played_again_holds_what_it_held_the_first_time()
+    {
+        // The hazards level has crates the autoplayer blows up and effects it sets off.
+        var output = new StringWriter();
+        var saved = Console.Out;
+        Console.SetOut(output);
+        try
+        {
+            Assert.Equal(0, AppHost.Run(new AppOptions { Headless = true, Bot = true, Stats = true, Level = Fixture("hazards.json"), Levels = (1, 3), DataDir = Path.Combine(_root, "data") }));
+        }
+        finally
+        {
+            Console.SetOut(saved);
+        }
+
+        var samples = new List<string>();
+        foreach (var line in output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (line.StartsWith("{\"sample\":", StringComparison.Ordinal))
+            {
+                using var json = JsonDocument.Parse(line);
+                var r = json.RootElement;
+                Assert.True(r.GetProperty("heapMB").GetDouble() > 0, line);
+                samples.Add(string.Join(",", r.GetProperty("objects").GetInt32(), r.GetProperty("bodies").GetInt32(), r.GetProperty("joints").GetInt32(), r.GetProperty("renderers").GetInt32(), r.GetProperty("particles").GetInt32()));
+            }
+        }
+
+        // Three loads, and the load of the level after them.
+        Assert.Equal(4, samples.Count);
+        Assert.All(samples, s => Assert.Equal(samples[0], s));
+    }
+
+    [Fact]
     public void A_level_not_finished_within_its_budget_is_reported_failed_and_the_run_goes_on_to_the_next()
     {
         var data = Path.Combine(_root, "data");

@@ -42,6 +42,25 @@ public sealed class FrameStatsTests
         GC.KeepAlive(kept);
     }
 
+    [Fact]
+    public void What_a_sample_between_frames_allocates_is_not_the_games()
+    {
+        var stats = new FrameStats();
+        var kept = new List<byte[]>();
+        for (int frame = 1; frame <= 200; frame++)
+        {
+            stats.Add(1);
+            if (frame == 30 || frame == 100)
+            {
+                kept.Add(new byte[100_000]);
+                stats.ExcludeAllocationsSinceLastFrame();
+            }
+        }
+
+        Assert.Contains("\"allocBytesPerFrame\":0,\"allocFrames\":0,", stats.ToJson(), StringComparison.Ordinal);
+        GC.KeepAlive(kept);
+    }
+
     [Theory]
     [InlineData(0.50)]
     [InlineData(0.99)]

@@ -98,7 +98,8 @@ public sealed class QuitSignalTests : IDisposable
         using var process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, e) =>
         {
-            if (e.Data is { Length: > 0 } line)
+            // The load samples --stats prints are not what these tests look at.
+            if (e.Data is { Length: > 0 } line && !line.StartsWith("{\"sample\":", StringComparison.Ordinal))
             {
                 lock (lines)
                 {

@@ -36,6 +36,19 @@ public sealed class SimulatedVibratorTests : IDisposable
         Assert.Equal([(20L, 1f), (40L, 100 / 255f), (40L, SimulatedVibratorService.DefaultStrength)], felt);
     }
 
+    [Fact]
+    public void A_long_session_keeps_only_the_latest_calls()
+    {
+        for (int i = 1; i <= 5000; i++)
+        {
+            Device.Vibrate(i);
+        }
+
+        Assert.InRange(Device.Calls.Count, SimulatedVibratorService.MaxRecordedCalls / 2, SimulatedVibratorService.MaxRecordedCalls);
+        Assert.Equal("vibrate(5000)", Device.Calls[^1].Text);
+        Assert.Equal("vibrate(4999)", Device.Calls[^2].Text);
+    }
+
     [Theory]
     [InlineData(25, "createPredefined")]
     [InlineData(28, "createPredefined")]

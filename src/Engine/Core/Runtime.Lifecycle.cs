@@ -3,7 +3,7 @@ namespace Engine;
 public sealed partial class Runtime
 {
     private readonly List<Component> _pendingAwake = [];
-    private readonly List<(EngineObject Target, float DueTime)> _destroyQueue = [];
+    private readonly List<(EngineObject Target, double DueTime)> _destroyQueue = [];
     private int _constructionDepth;
 
     /// <summary>
@@ -27,12 +27,12 @@ public sealed partial class Runtime
 
         var batch = _pendingAwake.ToArray();
         _pendingAwake.Clear();
+        var order = HierarchyOrder(batch);
         for (int i = 0; i < batch.Length; i++)
         {
             batch[i].IsQueuedForAwake = false;
         }
 
-        var order = HierarchyOrder(batch);
         var sorted = new Component[batch.Length];
         Array.Copy(batch, sorted, batch.Length);
         Array.Sort(sorted, (a, b) =>
@@ -135,7 +135,7 @@ public sealed partial class Runtime
     }
 
     internal void QueueDestroy(EngineObject target, float delay) =>
-        _destroyQueue.Add((target, Clock.Time + Math.Max(0f, delay)));
+        _destroyQueue.Add((target, Clock.TimeAsDouble + Math.Max(0f, delay)));
 
     /// <summary>Disable hooks, then destroy hooks, then removal, for the whole subtree.</summary>
     internal void DestroyNow(EngineObject target)
@@ -339,7 +339,7 @@ public sealed partial class Runtime
             return;
         }
 
-        var now = Clock.Time;
+        var now = Clock.TimeAsDouble;
         // Destroy hooks may queue more; those wait for the next frame.
         int count = _destroyQueue.Count;
         BeginDestroyBatch();
@@ -399,12 +399,17 @@ public sealed partial class Runtime
         return order;
     }
 
+    // Walks the whole tree the batch sits in, but numbers only the batch: an effect made inside a
+    // level of thousands of components must not build a table of all of them.
     private static void Number(SceneObject obj, Dictionary<Component, int> order, ref int index)
     {
         var components = obj.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
-            order.TryAdd(components[i], index++);
+            if (components[i].IsQueuedForAwake)
+            {
+                order.TryAdd(components[i], index++);
+            }
         }
 
         var children = obj.Transform.ChildList;

@@ -46,7 +46,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Adds to <paramref name="results"/> every collider on <paramref name="layerMask"/> whose shape
-    /// overlaps the sphere, each once, and returns how many it added. Allocates nothing once the list has grown.
+    /// overlaps the sphere, each once, in the order the colliders joined the world, and returns how
+    /// many it added. Allocates nothing once the list has grown.
     /// </summary>
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = LayerMask.Everything, bool hitTriggers = true)
     {
@@ -87,6 +88,11 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        // The broad phase hands candidates over in the order of its tree, and the tree's shape
+        // follows the order in which the simulation refits its proxies, which comes from sets
+        // hashed by object identity: it differs from one launch to the next. Whatever a caller
+        // does per hit (an explosion makes each crate's debris in turn) must not inherit that.
+        SortById(results, before);
         return results.Count - before;
     }
 
@@ -96,6 +102,23 @@ public sealed partial class PhysicsWorld
         var list = new List<Collider>();
         OverlapSphere(center, radius, list, layerMask, hitTriggers);
         return [.. list];
+    }
+
+    // Insertion sort: a query finds a handful of colliders, and List.Sort would need a comparer object.
+    private static void SortById(List<Collider> results, int start)
+    {
+        for (int i = start + 1; i < results.Count; i++)
+        {
+            var item = results[i];
+            int j = i - 1;
+            while (j >= start && results[j].Id > item.Id)
+            {
+                results[j + 1] = results[j];
+                j--;
+            }
+
+            results[j + 1] = item;
+        }
     }
 
     private void InitQueries() => _rayFilter = RayAccepts;

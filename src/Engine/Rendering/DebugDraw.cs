@@ -40,13 +40,13 @@ public sealed class DebugDraw
     {
         // Expired lines are dropped as new ones come, so a headless run never piles them up.
         RemoveExpired();
-        _lines.Add(new DebugLine(from, to, color, _runtime.Clock.UnscaledTime + MathF.Max(0f, seconds)));
+        _lines.Add(new DebugLine(from, to, color, _runtime.Clock.UnscaledTimeAsDouble + MathF.Max(0f, seconds)));
     }
 
     /// <summary>Drops lines whose time is over; a line added this frame lives until the frame is drawn.</summary>
     public void RemoveExpired()
     {
-        float now = _runtime.Clock.UnscaledTime;
+        double now = _runtime.Clock.UnscaledTimeAsDouble;
         for (int i = _lines.Count - 1; i >= 0; i--)
         {
             if (_lines[i].Until < now)

@@ -5,10 +5,18 @@ namespace Engine;
 /// is the sum of unscaled frame deltas, so a headless run with a fixed delta repeats exactly. Only
 /// <see cref="RealtimeSinceStartup"/> reads the wall clock.
 /// </summary>
+/// <remarks>
+/// The clocks are kept in double and handed out as float values: a float sum of sixtieths of a
+/// second loses a sixteenth of each delta to rounding after a couple of hours, so the frame clock
+/// and the fixed-step clock (summed from different deltas) would drift seconds apart, and anything
+/// timed as a difference of two readings would come out wrong late in a session.
+/// </remarks>
 public sealed class Clock
 {
     private readonly long _startTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
-    private float _time;
+    private double _time;
+    private double _unscaledTime;
+    private double _fixedTime;
     private float _timeScale = 1f;
     private float _frameDelta;
     private float _fixedDeltaTime = 0.02f;
@@ -44,12 +52,19 @@ public sealed class Clock
     public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Game time since start-up; inside a fixed step, the game time that step reaches.</summary>
-    public float Time => InFixedStep ? FixedTime : _time;
+    public float Time => (float)TimeAsDouble;
 
-    public float UnscaledTime { get; private set; }
+    /// <summary><see cref="Time"/> at full precision, for differences of readings far apart in a long session.</summary>
+    public double TimeAsDouble => InFixedStep ? _fixedTime : _time;
+
+    public float UnscaledTime => (float)_unscaledTime;
+
+    public double UnscaledTimeAsDouble => _unscaledTime;
 
     /// <summary>Game time reached by the latest fixed step (the one running, inside a step).</summary>
-    public float FixedTime { get; private set; }
+    public float FixedTime => (float)_fixedTime;
+
+    public double FixedTimeAsDouble => _fixedTime;
 
     /// <summary>Wall-clock seconds since this clock was made: monotonic, not clipped, not scaled.</summary>
     public float RealtimeSinceStartup => (float)System.Diagnostics.Stopwatch.GetElapsedTime(_startTimestamp).TotalSeconds;
@@ -67,14 +82,14 @@ public sealed class Clock
     /// <summary>True between the start and the end of a frame; false between frames.</summary>
     public bool InFrame { get; private set; }
 
-    internal float FixedAccumulator { get; set; }
+    internal double FixedAccumulator { get; set; }
 
     internal void BeginFrame(float realDelta)
     {
         InFrame = true;
         var clipped = Math.Clamp(realDelta, 0f, MaximumDeltaTime);
         UnscaledDeltaTime = clipped;
-        UnscaledTime += clipped;
+        _unscaledTime += clipped;
         _frameDelta = clipped * _timeScale;
         _time += _frameDelta;
         FixedAccumulator += _frameDelta;
@@ -82,7 +97,7 @@ public sealed class Clock
 
     internal void BeginFixedStep()
     {
-        FixedTime += FixedDeltaTime;
+        _fixedTime += FixedDeltaTime;
         FixedAccumulator -= FixedDeltaTime;
         InFixedStep = true;
     }

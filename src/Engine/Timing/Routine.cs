@@ -23,7 +23,7 @@ public sealed class Routine
 
     internal WaitKind Wait { get; set; }
 
-    internal float WakeTime { get; set; }
+    internal double WakeTime { get; set; }
 
     internal Routine? WaitingOn { get; set; }
 
@@ -53,11 +53,11 @@ public sealed class Routine
                     return true;
                 case WaitForSeconds w:
                     Wait = WaitKind.GameTime;
-                    WakeTime = clock.Time + w.Seconds;
+                    WakeTime = clock.TimeAsDouble + w.Seconds;
                     return true;
                 case WaitForSecondsRealtime w:
                     Wait = WaitKind.RealTime;
-                    WakeTime = clock.UnscaledTime + w.Seconds;
+                    WakeTime = clock.UnscaledTimeAsDouble + w.Seconds;
                     return true;
                 case WaitForEndOfFrame:
                     Wait = WaitKind.EndOfFrame;
@@ -86,8 +86,8 @@ public sealed class Routine
     internal bool IsReady(Clock clock) => Wait switch
     {
         WaitKind.NextFrame => true,
-        WaitKind.GameTime => clock.Time >= WakeTime,
-        WaitKind.RealTime => clock.UnscaledTime >= WakeTime,
+        WaitKind.GameTime => clock.TimeAsDouble >= WakeTime,
+        WaitKind.RealTime => clock.UnscaledTimeAsDouble >= WakeTime,
         WaitKind.Routine => WaitingOn is null || !WaitingOn.IsRunning,
         WaitKind.Condition => Condition is null || Condition(),
         _ => false,

@@ -23,7 +23,12 @@ public static class Time
 
     public static float GameTime => Clock.Time;
 
+    /// <summary><see cref="GameTime"/> at full precision: subtract two of these, not two floats, to time something late in a session.</summary>
+    public static double GameTimeAsDouble => Clock.TimeAsDouble;
+
     public static float UnscaledTime => Clock.UnscaledTime;
+
+    public static double UnscaledTimeAsDouble => Clock.UnscaledTimeAsDouble;
 
     public static float RealtimeSinceStartup => Clock.RealtimeSinceStartup;
 

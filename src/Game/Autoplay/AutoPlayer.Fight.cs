@@ -51,11 +51,6 @@ public sealed partial class AutoPlayer
         {
             Slam(state, root, right.onMyHand ? right : left, rightPos, leftPos);
         }
-        else if (Slammable(right, platform) || Slammable(left, platform))
-        {
-            // Blown out of the hand by a bomb, the enemy is still listed, and still the hand's to slam.
-            Slam(state, root, Slammable(right, platform) ? right : left, rightPos, leftPos);
-        }
         else if (FindWalker(platform, root, out var walker))
         {
             Activity = "reaching for an enemy";
@@ -86,7 +81,13 @@ public sealed partial class AutoPlayer
         float otherOut = holder == _rightHand ? leftOut : rightOut;
         float spread = Math.Max(Math.Min(0f, EnemyLane - ShoulderOffset - holderOut), KeepApart - Math.Min(holderOut, otherOut));
         var y = holder.Transform.Position.Y;
-        if (!holder.isRaycastOn)
+        if (holder.State == HandState.Disarmed)
+        {
+            // A touch of the other hand called the slam off: the hand must be low before it counts as raised again.
+            Activity = "lowering to raise again";
+            Swipe(state, spread, root.Y + LowerTo - y);
+        }
+        else if (!holder.isRaycastOn)
         {
             Activity = "raising for a slam";
             Swipe(state, spread, root.Y + RaiseTo - y);
@@ -117,14 +118,6 @@ public sealed partial class AutoPlayer
         float spread = crossing.X >= root.X ? root.X + offset - rightPos.X : leftPos.X - (root.X - offset);
         Swipe(state, spread, crossing.Y - rightPos.Y);
     }
-
-    /// <summary>
-    /// The hand let go of its enemy when the enemy hit a bomb, but the enemy stays on the platform's
-    /// list and the hand's ground slam is still armed for it: raising and lowering the hand ends it.
-    /// </summary>
-    private static bool Slammable(DragRigidbody hand, PlatformController platform) =>
-        hand.grabbedObject is not null && hand.workOnceForImpatchGround && (hand.handIsUp || hand.isRaycastOn)
-        && hand.grabbedRagdollController is { isGrabbed: true } ragdoll && platform.enemy.Contains(ragdoll.SceneObject);
 
     /// <summary>A bomb thrown by an enemy of this platform that is still on its way to the character.</summary>
     private static bool FindBomb(PlatformController platform, out SceneObject bomb)

@@ -30,7 +30,7 @@ public static class FightDescription
         foreach (var hand in hands)
         {
             var hat = hand.Transform.Position;
-            text.Append(CultureInfo.InvariantCulture, $"; {hand.Name} at ({hat.X:0.0}, {hat.Y:0.0}, {hat.Z:0.0}): onMyHand={hand.onMyHand} handIsUp={hand.handIsUp} isRaycastOn={hand.isRaycastOn} workOnceForImpatchGround={hand.workOnceForImpatchGround} workOnceForGrabEnemy={hand.workOnceForGrabEnemy} grabbed={Held(hand, player)}");
+            text.Append(CultureInfo.InvariantCulture, $"; {hand.Name} at ({hat.X:0.0}, {hat.Y:0.0}, {hat.Z:0.0}): {hand.State} onMyHand={hand.onMyHand} handIsUp={hand.handIsUp} isRaycastOn={hand.isRaycastOn} workOnceForImpatchGround={hand.workOnceForImpatchGround} workOnceForGrabEnemy={hand.workOnceForGrabEnemy} grabbed={Held(hand, player)}");
         }
 
         if (player.platformController is { } platform)
@@ -48,7 +48,7 @@ public static class FightDescription
                 text.Append(CultureInfo.InvariantCulture, $" at ({at.X:0.0}, {at.Y:0.0}, {at.Z:0.0}) active={enemy.ActiveInHierarchy}");
                 if (enemy.GetComponent<EnemyController>() is { } walker)
                 {
-                    text.Append(CultureInfo.InvariantCulture, $" {walker.enemyType} enabled={walker.Enabled} work={walker.work} followHand={walker.followHand}");
+                    text.Append(CultureInfo.InvariantCulture, $" {walker.enemyType} {walker.State} enabled={walker.Enabled} work={walker.work} followHand={walker.followHand}");
                 }
 
                 if (enemy.GetComponent<EnemyRagdollController>() is { } ragdoll)

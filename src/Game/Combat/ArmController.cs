@@ -4,7 +4,6 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine;
 using Game.Core;
-using Game.Flow;
 using Vorn.Core;
 
 namespace Game.Combat;
@@ -49,6 +48,17 @@ public partial class ArmController : Component
 
     public bool IsPressed => _press;
 
+    /// <summary>
+    /// The tip's x at which this hand meets the other in the middle, where the sideways drag
+    /// stops (the right arm's upper clamp, the left arm's lower one); none keeps the arm's own clamp.
+    /// </summary>
+    public float? MeetAt;
+
+    // Where the sideways drag of this press has taken the tip before the clamp. Past a limit the
+    // pointer's further travel is kept, so coming back first undoes it and the hands stay where
+    // the pointer says: clamping each step instead let the spread drift at the limits.
+    private float _sideways;
+
     public int YDir => _yDir;
 
     public Mesh? RuntimeMesh => _mesh;
@@ -79,6 +89,11 @@ public partial class ArmController : Component
 
         _yDir = (int)_yDirection;
         _prepared = _mesh is not null && _vertexGroupList.Count > 0 && _verticleList.Count == _mesh.VertexCount;
+        if (_prepared)
+        {
+            _sideways = _vertexGroupList[0]._groupX;
+        }
+
         if (!_prepared)
         {
             Log.Warning($"[ArmController::Awake] Arm '{Name}' is not prepared ({_verticleList.Count} markers, {_mesh?.VertexCount ?? 0} vertices, {_vertexGroupList.Count} rings); it will not move.");
@@ -103,6 +118,7 @@ public partial class ArmController : Component
             if (Input.PrimaryPressed && !InterfacePress.OnOtherControl())
             {
                 _lastMousePoint = PointerPoint();
+                _sideways = _vertexGroupList[0]._groupX;
                 _press = true;
                 SwipeMesh();
             }
@@ -126,16 +142,18 @@ public partial class ArmController : Component
         difference = pointer - _lastMousePoint;
         float gain = Time.DeltaTime * _swipeSpeed;
         var tip = _vertexGroupList[0];
-        if (handType == HandType.right)
+        bool right = handType == HandType.right;
+        _sideways += right ? -difference.X * gain : difference.X * gain;
+        float low = right ? -3.5f : -2.5f;
+        float high = right ? 2.5f : 3.5f;
+        if (MeetAt is { } meet)
         {
-            tip._groupX -= difference.X * gain;
-            tip._groupX = Math.Clamp(tip._groupX, -3.5f, 2.5f);
+            // The hands stop where they meet instead of passing through each other into an X.
+            high = right ? Math.Min(high, meet) : high;
+            low = right ? low : Math.Max(low, meet);
         }
-        else
-        {
-            tip._groupX += difference.X * gain;
-            tip._groupX = Math.Clamp(tip._groupX, -2.5f, 3.5f);
-        }
+
+        tip._groupX = Math.Clamp(_sideways, low, high);
 
         tip._groupY += difference.Y * gain * _yDir;
         tip._groupY = Math.Clamp(tip._groupY, -0.5f, 9f);

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Core;
+using Game.Flow;
 
 namespace Game.Combat;
 
@@ -10,7 +11,9 @@ public class Destructible : Component
 
     public void DestroyGameObject()
     {
-        destroyedVersion?.Instantiate(Transform.Position, Transform.Rotation);
+        // In the level, not at the scene root: the pieces go when the level goes, and do not lie on
+        // the platforms when the same level comes round again.
+        destroyedVersion?.Instantiate(Transform.Position, Transform.Rotation, LevelGenerator.CurrentLevelRoot);
         Destroy(SceneObject);
     }
 

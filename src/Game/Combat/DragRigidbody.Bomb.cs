@@ -3,6 +3,7 @@ using Engine.Physics;
 using Engine.Tweening;
 using Engine;
 using Game.Core;
+using Game.Flow;
 using Vorn.Core;
 using Vorn.Haptics;
 
@@ -46,30 +47,19 @@ public partial class DragRigidbody
 
     private void BombArrived(SceneObject bombObject, SceneObject target, EnemyController? enemy, EnemyRagdollController? ragdoll)
     {
-        Gray(enemy);
+        // Counted once while the thrower is still listed, and once more by its knock-out below.
         this.dispatchEvent(new Event<object>(Events.CHECK_ENEMY_COUNT, this));
         var position = target.Transform.Position + new Vector3(0f, 1f, 0f);
-        var explosion = ParticleManager.instance?.Explosion;
-        var effect = explosion?.Instantiate(position, Quaternion.Identity);
+        Effects.Spawn(ParticleManager.instance?.Explosion, position, Quaternion.Identity, 2f);
         ragdoll?.ActivateRagdoll();
-        if (effect is not null)
-        {
-            Destroy(effect, 2f);
-        }
 
         target.GetComponent<Rigidbody>()?.AddExplosionForce(150f, Transform.Position, 50f);
         Destroy(bombObject);
-        playerController?.platformController?.enemy.Remove(target);
 
-        // The count above ran while the thrower was still listed: on a platform of three it saw
-        // three and woke no one, and nothing else would ever wake the two left. Asking again now
-        // that it is gone wakes them, as a slam's second count does.
-        this.dispatchEvent(new Event<object>(Events.CHECK_ENEMY_COUNT, this));
-        if (enemy is not null)
-        {
-            enemy.Enabled = false;
-        }
-
+        // The first count ran while the thrower was still listed: on a platform of three it saw
+        // three and woke no one, and nothing else would ever wake the two left. The knock-out's
+        // own count, now that it is gone, wakes them, as a slam's second count does.
+        PlatformController.KnockOut(playerController?.platformController, target, this);
         if (ragdoll is not null)
         {
             ragdoll.isGrabbed = true;

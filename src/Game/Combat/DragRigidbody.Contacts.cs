@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Physics;
 using Engine;
 using Game.Core;
+using Game.Flow;
 using Vorn.Core;
 using Vorn.Haptics;
 
@@ -12,8 +13,12 @@ public partial class DragRigidbody
     protected override void OnCollisionEnter(Collision collision)
     {
         var contact = collision.SceneObject;
-        var enemyRagdoll = contact.GetComponentInParent<EnemyRagdollController>();
-        if (colliderWorkOnce && workOnceForGrabEnemy && enemyRagdoll is not null && !enemyRagdoll.isGrabbed)
+        if (contact.GetComponentInParent<EnemyRagdollController>() is not null)
+        {
+            Touch(contact);
+        }
+
+        if (HandStates.CanGrab(_state) && Grabbable(contact) is { } enemyRagdoll)
         {
             Grab(contact, enemyRagdoll);
         }
@@ -27,11 +32,14 @@ public partial class DragRigidbody
         bool held = grabbedRagdollController?.isGrabbed ?? false;
         if (held && workOnceForImpatchBomb && contact.Layer == LayerMask.NameToLayer("Bomb"))
         {
+            // The blast in the hand beats the enemy: let go and left on the platform's list, it
+            // could never be grabbed (it is still marked held), slammed or taken off again.
+            var beaten = grabbedRagdollController!.SceneObject;
             grabManager?.OnImpactEnemyBomb(fixedJoint!, grabbedObject);
             grabManager?.ExplosionImpact(contact);
             // The bomb stays where it is, but it did go off: the blast is seen and heard there.
             Effects.Spawn(ParticleManager.instance?.Explosion, contact.Transform.Position, Quaternion.Identity, 2f);
-            workOnceForImpatchBomb = false;
+            PlatformController.KnockOut(playerController?.platformController, beaten, this);
         }
 
         if (contact.GetComponent<DragRigidbody>() is null)
@@ -39,8 +47,7 @@ public partial class DragRigidbody
             return;
         }
 
-        handIsUp = false;
-        isRaycastOn = false;
+        Step(HandStep.TouchOtherHand);
         if (held && CanSmash())
         {
             SmashTogether();
@@ -54,7 +61,6 @@ public partial class DragRigidbody
         HapticManager.Feedback(HapticFeedbackType.FeedbackHeavy);
         Effects.Spawn(ParticleManager.instance?.Fight, Transform.Position, Quaternion.Identity, 4f);
         grabManager?.ExplosionImpact(SceneObject);
-        workOnceForImpatchEachOther = false;
         StartRoutine(WaitForBoolToggle());
         this.dispatchEvent(new Event<SceneObject>(Events.LEFT_ENEMY, null!));
     }
@@ -73,12 +79,7 @@ public partial class DragRigidbody
             Destroy(hit, 5f);
         }
 
-        handIsUp = true;
-        onMyHand = true;
-        workOnceForImpatchEachOther = true;
-        workOnceForImpatchGround = true;
-        workOnceForGrabEnemy = false;
-        workOnceForImpatchBomb = true;
+        Step(HandStep.Grab);
         grabbedObject = contact;
         grabManager?.OnGrabEnemy(fixedJoint!, grabbedObject);
         this.dispatchEvent(new Event<SceneObject>(Events.PLAY_GRABANIMATION, SceneObject));

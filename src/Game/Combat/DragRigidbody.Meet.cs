@@ -24,8 +24,7 @@ public partial class DragRigidbody
         float reach = Radius() + other.Radius();
         if (System.Numerics.Vector3.DistanceSquared(Transform.Position, other.Transform.Position) <= reach * reach)
         {
-            handIsUp = false;
-            isRaycastOn = false;
+            Step(HandStep.TouchOtherHand);
             SmashTogether();
         }
     }

@@ -3,6 +3,7 @@ using Engine.Diagnostics;
 using Engine.Physics;
 using Engine;
 using Game.Core;
+using Game.Flow;
 using Vorn.Core;
 using Vorn.Haptics;
 
@@ -16,9 +17,16 @@ public partial class DragRigidbody
         Log.Verbose($"{handIsUp} handsup");
         Log.Verbose($"{isRaycastOn}raycast");
 
-        if (handIsUp && Transform.Parent is { } parent && parent.LocalPosition.Y > 2f)
+        GrabTouching();
+        bool above = Transform.Parent is { } parent && parent.LocalPosition.Y > 2f;
+        if (!above)
         {
-            isRaycastOn = true;
+            Step(HandStep.AtOrBelowSlamHeight);
+        }
+
+        if (handIsUp && above)
+        {
+            Step(HandStep.RiseAboveSlamHeight);
         }
         else if (!isRaycastOn)
         {
@@ -44,13 +52,9 @@ public partial class DragRigidbody
         this.dispatchEvent(new Event<object>(Events.ON_ANIM_CONT, this));
         var ragdoll = grabbedRagdollController!;
         grabManager?.OnImpactEnemyGround(fixedJoint!, grabbedObject);
-        Gray(grabbedObject!.GetComponentInParent<EnemyController>());
-        playerController?.platformController?.enemy.Remove(ragdoll.SceneObject);
-        workOnceForImpatchGround = false;
+        Step(HandStep.Slammed);
+        PlatformController.KnockOut(playerController?.platformController, ragdoll.SceneObject, this);
         grabManager?.ExplosionImpact(ragdoll.SceneObject);
-        this.dispatchEvent(new Event<object>(Events.CHECK_ENEMY_COUNT, this));
-        isRaycastOn = false;
-        handIsUp = false;
         StartRoutine(WaitForBoolToggle());
         HapticManager.Feedback(HapticFeedbackType.FeedbackHeavy);
     }

@@ -21,29 +21,42 @@ public partial class DragRigidbody : Component
 
     public DragRigidbody? otherHand;
 
-    public bool colliderWorkOnce = true;
+    private HandState _state;
 
-    public bool onMyHand;
+    /// <summary>What the hand is doing; every flag below is read from it.</summary>
+    public HandState State => _state;
 
-    public bool workOnceForImpatchEachOther = true;
+    /// <summary>Grabbing is allowed: false during the cool-down.</summary>
+    public bool colliderWorkOnce => _state != HandState.CoolingDown;
 
-    public bool workOnceForImpatchGround;
+    /// <summary>This hand holds an enemy.</summary>
+    public bool onMyHand => HandStates.Holds(_state);
 
-    public bool workOnceForGrabEnemy = true;
+    /// <summary>The hands-together smash may still fire for the current grab (a smash lets go of both).</summary>
+    public bool workOnceForImpatchEachOther => onMyHand;
 
-    public bool workOnceForImpatchBomb;
+    /// <summary>The ground slam may still fire for the current grab.</summary>
+    public bool workOnceForImpatchGround => onMyHand;
 
-    public bool isRaycastOn;
+    /// <summary>A new grab may happen.</summary>
+    public bool workOnceForGrabEnemy => !onMyHand;
+
+    /// <summary>The bomb impact may still fire for the current grab.</summary>
+    public bool workOnceForImpatchBomb => onMyHand;
+
+    /// <summary>The ground probe is armed.</summary>
+    public bool isRaycastOn => HandStates.ProbeOn(_state);
 
     public Rigidbody? body;
 
-    public SceneObject? grabbedObject;
+    public SceneObject? grabbedObject { get; private set; }
 
-    public EnemyRagdollController? grabbedRagdollController;
+    public EnemyRagdollController? grabbedRagdollController { get; private set; }
 
     public PlayerController? playerController;
 
-    public bool handIsUp;
+    /// <summary>Set by a grab; lets the ground probe arm once the hand is raised.</summary>
+    public bool handIsUp => HandStates.Raised(_state);
 
     public int layerMask = 2048;
 
@@ -52,7 +65,6 @@ public partial class DragRigidbody : Component
         var local = Transform.LocalPosition;
         Transform.LocalPosition = new Vector3(local.X, local.Y, -2.58f);
         playerController = GetComponentInParent<PlayerController>();
-        onMyHand = false;
         if (fixedJoint is null)
         {
             body = SceneObject.AddComponent<Rigidbody>();
@@ -68,10 +80,9 @@ public partial class DragRigidbody : Component
     public void OnLeftEnemy(object sender, Event<SceneObject> eventData)
     {
         var ragdoll = grabbedObject?.GetComponentInParent<EnemyRagdollController>();
-        var enemy = grabbedObject?.GetComponentInParent<EnemyController>();
         if (grabbedObject is not null)
         {
-            isRaycastOn = false;
+            Step(HandStep.ProbeOff);
             if (fixedJoint is not null)
             {
                 fixedJoint.ConnectedBody = null;
@@ -82,38 +93,23 @@ public partial class DragRigidbody : Component
                 ragdoll.Enabled = false;
             }
 
-            workOnceForGrabEnemy = true;
-            onMyHand = false;
-            Gray(enemy);
-        }
-
-        if (ragdoll is not null)
-        {
-            playerController?.platformController?.enemy.Remove(ragdoll.SceneObject);
+            Step(HandStep.LetGo);
         }
 
         this.dispatchEvent(new Event<object>(Events.ON_ANIM_CONT, this));
-        this.dispatchEvent(new Event<object>(Events.CHECK_ENEMY_COUNT, this));
-        if (enemy is not null)
-        {
-            enemy.Enabled = false;
-        }
+        PlatformController.KnockOut(playerController?.platformController, ragdoll?.SceneObject, this);
     }
 
-    private static void Gray(EnemyController? enemy)
-    {
-        if (enemy?.enemySMR is { } renderer && PlatformManager.instance?.GrayEnemyMaterial is { } gray)
-        {
-            renderer.SharedMaterial = gray;
-        }
-    }
+    /// <summary>The joint has let go of the held enemy (a slam, a bomb, a smash).</summary>
+    internal void LetGo() => Step(HandStep.LetGo);
+
+    private void Step(HandStep step) => _state = HandStates.Next(_state, step);
 
     private IEnumerator WaitForBoolToggle()
     {
-        colliderWorkOnce = false;
-        isRaycastOn = false;
+        Step(HandStep.CoolDown);
         yield return new WaitForSeconds(1f);
-        colliderWorkOnce = true;
+        Step(HandStep.CoolDownOver);
     }
 
     private IEnumerator WaitForMove()

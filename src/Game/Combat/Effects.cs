@@ -1,9 +1,14 @@
 using System.Numerics;
 using Engine;
+using Game.Flow;
 
 namespace Game.Combat;
 
-/// <summary>Spawning of the effect templates that <see cref="ParticleManager"/> holds.</summary>
+/// <summary>
+/// Spawning of the effect templates that <see cref="ParticleManager"/> holds. An effect belongs to
+/// the level it plays in (see <see cref="LevelGenerator.CurrentLevelRoot"/>), so one still
+/// burning when the level is replaced goes with it.
+/// </summary>
 public static class Effects
 {
     /// <summary>Instantiates <paramref name="template"/> and destroys it after <paramref name="lifetime"/> seconds of game time; null without a template.</summary>
@@ -14,7 +19,7 @@ public static class Effects
             return null;
         }
 
-        var effect = template.Instantiate(position, rotation);
+        var effect = template.Instantiate(position, rotation, LevelGenerator.CurrentLevelRoot);
         EngineObject.Destroy(effect, lifetime);
         return effect;
     }
@@ -33,7 +38,7 @@ public static class Effects
         SceneObject effect;
         try
         {
-            effect = template.Instantiate();
+            effect = template.Instantiate(LevelGenerator.CurrentLevelRoot);
             effect.Transform.Position = position;
         }
         finally

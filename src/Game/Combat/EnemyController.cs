@@ -9,11 +9,11 @@ namespace Game.Combat;
 
 /// <summary>
 /// The root component of every enemy. Enemies stand still until the player reaches their
-/// platform; the player controller then sets <see cref="work"/> (and <see cref="followHand"/> for
-/// moving enemies). A running enemy follows its lane, pushes the player's hands back as it comes
-/// near, and fails the level when it reaches <see cref="lookTarget"/>.
+/// platform; the platform's wake-up rule then wakes them (<see cref="Wake"/>). A running enemy
+/// follows its lane, pushes the player's hands back as it comes near, and fails the level when it
+/// reaches <see cref="lookTarget"/>.
 /// </summary>
-public class EnemyController : Component
+public class EnemyController : Component, IPlatformEnemy
 {
     public EnemyHandType handType;
 
@@ -23,9 +23,19 @@ public class EnemyController : Component
 
     public float speed;
 
-    public bool work;
+    // How it was woken (asleep, on the spot, along its lane); held, punching and beaten are read
+    // on top of it, so the flags below still say how it was woken after it is down.
+    private EnemyState _woken = EnemyState.Asleep;
 
-    public bool workOnce = true;
+    private bool _punched;
+
+    private bool _runStarted;
+
+    /// <summary>The enemy is active: it has been woken.</summary>
+    public bool work => _woken != EnemyState.Asleep;
+
+    /// <summary>The run animation has not been started yet.</summary>
+    public bool workOnce => !_runStarted;
 
     public Animator? animator;
 
@@ -45,9 +55,30 @@ public class EnemyController : Component
 
     public SceneObject? middleTarget;
 
-    public bool followHand;
+    /// <summary>The enemy runs along its lane.</summary>
+    public bool followHand => _woken == EnemyState.FollowingHand;
 
     private EnemyRagdollController? _ragdoll;
+
+    /// <summary>What the enemy is doing now.</summary>
+    public EnemyState State =>
+        _punched ? EnemyState.Punching
+        : !Enabled ? EnemyState.Beaten
+        : (_ragdoll ?? GetComponent<EnemyRagdollController>())?.isGrabbed ?? false ? EnemyState.Held
+        : _woken;
+
+    /// <summary>Wakes the enemy: on the spot, or along its lane; waking never puts one back to sleep or off its lane.</summary>
+    public void Wake(bool followLane)
+    {
+        if (followLane)
+        {
+            _woken = EnemyState.FollowingHand;
+        }
+        else if (_woken == EnemyState.Asleep)
+        {
+            _woken = EnemyState.Walking;
+        }
+    }
 
     protected override void Start()
     {
@@ -64,10 +95,10 @@ public class EnemyController : Component
             return;
         }
 
-        if (workOnce)
+        if (!_runStarted)
         {
             animator?.SetTrigger("Run");
-            workOnce = false;
+            _runStarted = true;
         }
 
         var transform = Transform;
@@ -90,6 +121,7 @@ public class EnemyController : Component
             if (lookTarget is not null && position.Z - lookTarget.Position.Z < 1f)
             {
                 animator?.SetTrigger("Punch");
+                _punched = true;
                 this.dispatchEvent(new Event<object>(Events.LEVEL_FAILED, this));
                 Enabled = false;
                 animator?.SetTrigger("Exit");
@@ -102,6 +134,32 @@ public class EnemyController : Component
             enemyHead.Transform.LookAt(camera.Transform.LocalPosition);
         }
     }
+
+    bool IPlatformEnemy.Walks => enemyType == EnemyType.moving;
+
+    bool IPlatformEnemy.IsAwake => enemyType == EnemyType.moving ? work : GetComponent<StandingThrowEnemy>() is { work: true };
+
+    void IPlatformEnemy.WakeUp()
+    {
+        if (enemyType == EnemyType.moving)
+        {
+            Wake(followLane: true);
+        }
+        else
+        {
+            GetComponent<StandingThrowEnemy>()?.Wake();
+        }
+    }
+
+    void IPlatformEnemy.Grey(Material gray)
+    {
+        if (enemySMR is { } renderer)
+        {
+            renderer.SharedMaterial = gray;
+        }
+    }
+
+    void IPlatformEnemy.SwitchOff() => Enabled = false;
 
     private SceneObject? LaneTarget() => handType switch
     {

@@ -51,6 +51,15 @@ public class GrabManager : Component
 
     public void OnImpactEnemyBomb(FixedJoint sender, SceneObject? grabbedObject) => Release(sender, grabbedObject, clearGrabbed: false);
 
+    /// <summary>
+    /// A blast at <paramref name="sender"/>: every body in the sphere is pushed, every breakable in
+    /// it breaks, and then every body in the sphere is pushed again, the broken pieces included.
+    /// Bodies that were there before the break are pushed twice, once per collider on their own
+    /// object; that double push is the blast's strength the levels are tuned to, and the second
+    /// push is what throws the pieces. So there are two queries: the push and the breaking look
+    /// at the same world (a push moves nothing before the next step), and the second push must
+    /// look again to find the pieces the breaking made.
+    /// </summary>
     public void ExplosionImpact(SceneObject sender)
     {
         var centre = sender.Transform.Position;
@@ -66,8 +75,6 @@ public class GrabManager : Component
             }
         }
 
-        _hits.Clear();
-        Physics.OverlapSphere(centre, radius, _hits);
         for (int i = 0; i < _hits.Count; i++)
         {
             if (_hits[i] is { IsDestroyed: false } hit && hit.SceneObject.GetComponent<Destructible>() is { } breakable)
@@ -130,10 +137,6 @@ public class GrabManager : Component
             enemy.Enabled = false;
         }
 
-        if (sender.GetComponent<DragRigidbody>() is { } hand)
-        {
-            hand.workOnceForGrabEnemy = true;
-            hand.onMyHand = false;
-        }
+        sender.GetComponent<DragRigidbody>()?.LetGo();
     }
 }

@@ -107,30 +107,22 @@ public class RobotBossController : Component
     public IEnumerator WaitForDelete()
     {
         yield return new WaitForSeconds(1f);
-        var effect = ParticleManager.instance?.Explosion?.Instantiate(Transform.Position, Quaternion.Identity);
+        Effects.Spawn(ParticleManager.instance?.Explosion, Transform.Position, Quaternion.Identity, 2f);
         if (ragdoll is not null)
         {
             ragdoll.Enabled = false;
         }
 
         Destroy(root);
-        if (effect is not null)
-        {
-            Destroy(effect, 2f);
-        }
 
-        if (root is not null)
-        {
-            playerController?.platformController?.enemy.Remove(root);
-        }
-
-        // A boss gone from a crowded platform may leave two or fewer, who wake on a count as
+        // A boss gone from a crowded platform may leave two or fewer, who wake on its count as
         // after any knock-out; without it they would stand idle and the platform never clear.
-        this.dispatchEvent(new Event<object>(Events.CHECK_ENEMY_COUNT, this));
-
-        // Nothing else asks the character to move on after a boss dies: without this, a boss
+        // Nothing else asks the character to move on after a boss dies: without that, a boss
         // that is its platform's last enemy would leave the player standing there for good.
-        playerController?.PlayerMoveEndPos();
+        if (PlatformController.KnockOut(playerController?.platformController, root, this))
+        {
+            playerController?.PlayerMoveEndPos();
+        }
     }
 
     private bool IsLegMuscle(Muscle m, out bool isLeft) => LegJoints.IsLegMuscle(m, leftLeg, rightLeg, out isLeft);

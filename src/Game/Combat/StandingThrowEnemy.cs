@@ -10,15 +10,23 @@ using Vorn.Core;
 namespace Game.Combat;
 
 /// <summary>
-/// A standing enemy: once <see cref="work"/> is set it plays its throw, whose animation calls
+/// A standing enemy: once woken (<see cref="Wake"/>) it plays its throw, whose animation calls
 /// <see cref="ThrowObject"/>; the bomb flies at the player's hands and fails the level on arrival
 /// unless a hand sends it back first.
 /// </summary>
 public class StandingThrowEnemy : Component
 {
-    public bool work;
+    private bool _awake;
 
-    public bool workOnce = true;
+    private bool _throwStarted;
+
+    /// <summary>The enemy is active: it has been woken.</summary>
+    public bool work => _awake;
+
+    /// <summary>The throw animation has not been started yet.</summary>
+    public bool workOnce => !_throwStarted;
+
+    public void Wake() => _awake = true;
 
     public List<Template> throwGameObject = [];
 
@@ -40,10 +48,10 @@ public class StandingThrowEnemy : Component
 
     protected override void Update()
     {
-        if (work && workOnce)
+        if (_awake && !_throwStarted)
         {
             anim?.SetTrigger("Throw");
-            workOnce = false;
+            _throwStarted = true;
         }
     }
 
@@ -55,7 +63,9 @@ public class StandingThrowEnemy : Component
         }
 
         var template = throwGameObject[SeededRandom.Range(0, throwGameObject.Count)];
-        var bombObject = template.Instantiate(spawnPoint.Position, Quaternion.Identity);
+
+        // Made inside the live level, the bomb goes when the level goes, retry or next.
+        var bombObject = template.Instantiate(spawnPoint.Position, Quaternion.Identity, LevelGenerator.CurrentLevelRoot);
         go = bombObject;
         var bomb = bombObject.GetComponent<BombController>();
         var target = playerController.Transform.ChildCount > 0 ? playerController.Transform.GetChild(0).SceneObject : playerController.SceneObject;

@@ -21,6 +21,9 @@ public static class ArmBuilder
     public const float Radius = 0.14f;
     public const float HandRadius = 0.3f;
 
+    /// <summary>How far from the middle the hands' centres stop, in hand radii: less than one, so the hands press into each other.</summary>
+    public const float MeetingDepth = 0.8f;
+
     /// <summary>How far out the tip rests from its shoulder, toward its own side.</summary>
     public const float TipSpread = 0.75f;
 
@@ -69,6 +72,11 @@ public static class ArmBuilder
         arm._swipeSpeed = 2f;
         arm._control = false;
         arm._blackSaphireObject = Marker;
+
+        // The arm is turned round, so its tip's x runs against the hands' x: the hand sits at
+        // x - tip x. The hands stop pressed a little into each other in the middle, so the two
+        // loaded hands that meet there do touch and smash.
+        arm.MeetAt = x - (MathF.Sign(x) * HandRadius * MeetingDepth);
         arm.CreateVertex();
         armObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 

@@ -27,6 +27,10 @@ public class LevelController : Component
         SceneObject.GetComponentsInChildren(platforms);
     }
 
+    // The registry holds the live levels only: a destroyed level kept there would keep its whole
+    // object tree (and every level before it) in memory for the rest of the session.
+    protected override void OnDestroy() => PlatformManager.instance?.levelControllers.Remove(this);
+
     protected override void OnEnable() => this.addListener<SceneObject>(Events.ON_PLATFORM_CHANGE, OnPlatformChange);
 
     protected override void OnDisable() => this.removeListener<SceneObject>(Events.ON_PLATFORM_CHANGE, OnPlatformChange);

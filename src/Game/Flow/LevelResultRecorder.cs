@@ -13,7 +13,7 @@ public sealed class LevelResultRecorder : Component
 {
     private int _level;
     private int _loadFrame;
-    private float _loadTime;
+    private double _loadTime;
     private bool _open;
 
     public List<LevelResult> Results { get; } = [];
@@ -23,6 +23,9 @@ public sealed class LevelResultRecorder : Component
 
     /// <summary>The level number of the level loaded last (0 before the first load).</summary>
     public int CurrentLevel => _level;
+
+    /// <summary>Level loads seen so far, retries included.</summary>
+    public int Loads { get; private set; }
 
     /// <summary>A level is loaded and has neither been completed nor failed yet.</summary>
     public bool Playing => _open;
@@ -57,8 +60,9 @@ public sealed class LevelResultRecorder : Component
     {
         _level = LevelManager.instance?.level ?? 0;
         _loadFrame = Time.FrameCount;
-        _loadTime = Time.GameTime;
+        _loadTime = Time.GameTimeAsDouble;
         _open = true;
+        Loads++;
     }
 
     private void OnCompleted(object sender, Event<object> e) => Close(true);
@@ -75,7 +79,7 @@ public sealed class LevelResultRecorder : Component
         }
 
         _open = false;
-        var result = new LevelResult(_level, completed, Time.FrameCount - _loadFrame, Time.GameTime - _loadTime);
+        var result = new LevelResult(_level, completed, Time.FrameCount - _loadFrame, (float)(Time.GameTimeAsDouble - _loadTime));
         Results.Add(result);
         Finished?.Invoke(result);
     }

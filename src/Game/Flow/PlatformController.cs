@@ -3,7 +3,7 @@ using Engine;
 namespace Game.Flow;
 
 /// <summary>One platform of a level: its landing, departure and finish points and the enemies still standing on it.</summary>
-public class PlatformController : Component
+public partial class PlatformController : Component
 {
     public List<SceneObject> enemy = [];
 

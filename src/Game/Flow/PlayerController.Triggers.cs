@@ -2,7 +2,6 @@ using Engine.Animation;
 using Engine.Physics;
 using Engine.Tweening;
 using Engine;
-using Game.Combat;
 using Game.Core;
 using Vorn.Core;
 
@@ -129,96 +128,8 @@ public partial class PlayerController
         }
     }
 
-    /// <summary>
-    /// Wakes the first half of a crowded platform (more than two walkers, more than one thrower)
-    /// and everyone on a small one; the rest wake once a knock-out leaves at most two.
-    /// </summary>
-    private void EnemyMoveOnStartPlatform()
-    {
-        if (platformController is null)
-        {
-            return;
-        }
+    // The wake-up rule lives with the platform's knock-out; the character only asks it.
+    private void EnemyMoveOnStartPlatform() => platformController?.WakeOnArrival(this);
 
-        var enemies = platformController.enemy;
-        int n = enemies.Count;
-        WakeRange(enemies, n > 2 ? n / 2 : n, EnemyType.moving);
-        WakeRange(enemies, n > 1 ? n / 2 : n, EnemyType.Standing);
-    }
-
-    private void CheckEnemyCount(object sender, Event<object> e)
-    {
-        if (platformController is null)
-        {
-            return;
-        }
-
-        var enemies = platformController.enemy;
-        if (enemies.Count > 2)
-        {
-            // Five or more on arrival: once the first half is down, three or more still wait and
-            // nothing would ever count them down to two. With none of them awake, the first half
-            // of those left starts, as on arrival.
-            if (!AnyAwake(enemies))
-            {
-                EnemyMoveOnStartPlatform();
-            }
-
-            return;
-        }
-
-        for (int i = 0; i < enemies.Count; i++)
-        {
-            Wake(enemies[i], null);
-        }
-    }
-
-    private static bool AnyAwake(List<SceneObject> enemies)
-    {
-        for (int i = 0; i < enemies.Count; i++)
-        {
-            var controller = enemies[i].GetComponent<EnemyController>();
-            bool awake = controller?.enemyType == EnemyType.moving ? controller.work : enemies[i].GetComponent<StandingThrowEnemy>() is { work: true };
-            if (awake)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private void WakeRange(List<SceneObject> enemies, int count, EnemyType type)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            Wake(enemies[i], type);
-        }
-    }
-
-    private void Wake(SceneObject enemy, EnemyType? only)
-    {
-        var controller = enemy.GetComponent<EnemyController>();
-        if (controller is null || (only is { } type && controller.enemyType != type))
-        {
-            return;
-        }
-
-        if (controller.enemyType == EnemyType.moving)
-        {
-            controller.work = true;
-            controller.followHand = true;
-            return;
-        }
-
-        if (fps)
-        {
-            Transform.LookAtOver(enemy.Transform.Position, 1f);
-        }
-
-        if (enemy.GetComponent<StandingThrowEnemy>() is { } thrower)
-        {
-            thrower.work = true;
-        }
-    }
+    private void CheckEnemyCount(object sender, Event<object> e) => platformController?.WakeOnCount(this);
 }

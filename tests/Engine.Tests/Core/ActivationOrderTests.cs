@@ -128,4 +128,35 @@ public sealed class ActivationOrderTests : IDisposable
             _journal.IndexOf("zone.Start") is >= 0 and var start && start < firstContact,
             "a contact reached a component before its Start: " + string.Join(", ", _journal));
     }
+
+    private sealed class Marker : Component
+    {
+    }
+
+    [Fact]
+    public void Making_a_small_template_inside_a_big_tree_costs_what_it_costs_inside_a_small_one()
+    {
+        // The play makes effects and debris inside the level, which holds thousands of components;
+        // ordering the new ones' creation must not build a table of every component in the level.
+        var small = new SceneObject("small");
+        var big = new SceneObject("big");
+        for (int i = 0; i < 4000; i++)
+        {
+            new SceneObject("part").AddComponent<Marker>().Transform.SetParent(big.Transform, false);
+        }
+
+        var spark = new Template("Spark", static () =>
+        {
+            var root = new SceneObject("Spark");
+            root.AddComponent<Marker>();
+            new SceneObject("Glow").AddComponent<Marker>().Transform.SetParent(root.Transform, false);
+            return root;
+        });
+
+        spark.Instantiate(small.Transform);
+        long inSmall = SteadyAllocation.Bytes(() => spark.Instantiate(small.Transform));
+        long inBig = SteadyAllocation.Bytes(() => spark.Instantiate(big.Transform));
+
+        Assert.True(inBig < inSmall + 1024, $"{inBig} bytes inside the big tree against {inSmall} inside the small one");
+    }
 }

@@ -80,6 +80,27 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void OverlapSphereListsCollidersInTheOrderTheyJoinedTheWorldWhateverTheBroadPhaseTreeLooksLike()
+    {
+        // An explosion acts on each hit in turn (each crate makes its debris), so the order of the
+        // hits is part of the simulation; the broad phase's tree order comes from how its
+        // proxies were inserted and refitted, and differs from launch to launch.
+        using var world = NewWorld();
+        float[] xs = [3f, -2f, 0.5f, -3.5f, 2f, -0.5f, 1f, -1.5f];
+        var made = new List<Collider>();
+        for (int i = 0; i < xs.Length; i++)
+        {
+            made.Add(Box("Crate " + i, new Vector3(xs[i], 0.5f, (i % 3) - 1f), kinematic: true, size: 0.5f).GetComponent<BoxCollider>()!);
+        }
+
+        world.Step(3);
+        var results = new List<Collider> { made[0] }; // what the caller had stays where it was
+        PhysicsApi.OverlapSphere(Vector3.Zero, 6f, results);
+
+        Assert.Equal([made[0], .. made], results);
+    }
+
+    [Fact]
     public void BoundsFollowTheTransformAndScale()
     {
         using var world = NewWorld();

@@ -81,7 +81,7 @@ public sealed class TaskRepeaterTests : IDisposable
     [Theory]
     [InlineData(0.5f, 0f, true)]
     [InlineData(2f, 0f, false)]
-    [InlineData(2f, 0.99f, false)]
+    [InlineData(2f, 0.98f, false)] // the last sixtieth-of-a-second frame before 1 s
     [InlineData(2f, 1f, true)]
     public void The_interval_counts_from_minus_one_before_its_first_run(float interval, float at, bool runs)
     {

@@ -58,9 +58,12 @@ public sealed class ArmSwipeTests
         Assert.Equal(3.5f, left._groupX);
         Assert.Equal(9f, right._groupY);
         Assert.Equal(9f, left._groupY);
+        // Toward the middle the tips stop where the hands meet, inside the arms' own clamps.
         world.Swipe(new Vector2(500f, 900f), new Vector2(-4000f, -4000f), 20);
-        Assert.Equal(2.5f, right._groupX);
-        Assert.Equal(-2.5f, left._groupX);
+        float meet = world.RightArm.MeetAt!.Value;
+        Assert.InRange(meet, -3.5f, 2.5f);
+        Assert.Equal(meet, right._groupX);
+        Assert.Equal(-meet, left._groupX);
         Assert.Equal(-0.5f, right._groupY);
         Assert.False(world.RightArm.IsPressed);
 
@@ -68,9 +71,31 @@ public sealed class ArmSwipeTests
         var rings = world.RightArm._vertexGroupList;
         var last = rings[^1]._vertexList[0]._vertexObject!.Transform.LocalPosition;
         world.Game.Step(60);
-        Assert.Equal(2.5f, rings[1]._groupX, 2);
+        Assert.Equal(meet, rings[1]._groupX, 2);
         Assert.Equal(last, rings[^1]._vertexList[0]._vertexObject!.Transform.LocalPosition);
         var mesh = world.RightArm.RuntimeMesh!;
         Assert.Equal(rings[0]._vertexList[0]._vertexObject!.Transform.LocalPosition, mesh.Vertices[0]);
+    }
+
+    [Fact]
+    public void HandsDoNotCrossAndTheSpreadFollowsThePointerBackFromALimit()
+    {
+        using var world = new CombatWorld(CombatWorld.Platform(CombatWorld.Enemy("moving", -2.4f, 7f, "leftHand", speed: 0.1f)));
+        world.Start();
+        var right = world.RightHand.Transform;
+        var left = world.LeftHand.Transform;
+        float Spread() => right.Position.X - left.Position.X;
+        float reach = 2f * global::Game.Content.ArmBuilder.HandRadius;
+
+        // However far the drag goes toward the middle, the hands meet there and go no further.
+        world.Swipe(new Vector2(270f, 400f), new Vector2(-900f, 0f), 30, release: false);
+        Assert.InRange(Spread(), 0.01f, reach);
+        Assert.Equal(0f, (right.Position.X + left.Position.X) - (2f * world.Player.hands!.Position.X), 3);
+
+        // Back from the limit the hands wait for the pointer to return to where they met, then
+        // open by the drag's own amount: at the press point they are as far apart as at the press.
+        float atPress = 2.4f;
+        world.Drag(new Vector2(-630f, 400f), new Vector2(900f, 0f), 30);
+        Assert.Equal(atPress, Spread(), 2);
     }
 }

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game.Flow;
+namespace Game.Core;
 
 /// <summary>
 /// Whether a press lands on an interface control (the testers' panel, a menu button) rather than
