@@ -6,8 +6,8 @@ namespace Game.Autoplay;
 
 /// <summary>
 /// A careless player: for the first seconds of game time of each level it plays seeded random
-/// pointer gestures (taps anywhere, drags anywhere and both ways, quick scrubs across the middle
-/// that cross and knock the hands together, pauses), never on the pause button; then it lets go
+/// pointer gestures (taps anywhere, drags anywhere and both ways, quick scrubs past the middle
+/// that drive the hands into each other, pauses), never on the pause button; then it lets go
 /// and the autoplayer plays on from whatever state it left. The same seed plays the same gestures.
 /// </summary>
 public sealed class RandomPlayer : IInputSource
@@ -150,7 +150,7 @@ public sealed class RandomPlayer : IInputSource
         _speed = NextFloat(300f, 3000f);
         if (roll < 0.6)
         {
-            // A scrub from side to side past the middle: the arms cross and the hands meet.
+            // A scrub from side to side, each stroke dragging past where the hands meet in the middle.
             float amplitude = NextFloat(80f, state.ScreenWidth * 0.5f);
             int strokes = _random.Next(2, MaxPathPoints);
             for (int i = 0; i < strokes; i++)

@@ -8,7 +8,7 @@ namespace Game.Tests.Flow;
 
 /// <summary>
 /// A careless player has the first seconds of each shipped level (taps anywhere, drags both ways,
-/// the hands crossed and knocked together), then the autoplayer plays on from whatever state it
+/// the hands driven into each other), then the autoplayer plays on from whatever state it
 /// left: the game must still end the level, completed or failed, within the autoplayer's budget.
 /// A level that neither ends nor can end is a dead end, named here with the state it was left in.
 /// </summary>
