@@ -4,9 +4,10 @@ using Game.Flow;
 namespace App;
 
 /// <summary>
-/// The autoplayer's report: one JSON line per level on standard output (level, outcome, frames
-/// and seconds of game time from the level's first load to its outcome, and the number of
-/// attempts). A level gets <see cref="BudgetSeconds"/> of game-clock time, retries included: a
+/// The autoplayer's report: one JSON line per level on standard output (level, outcome, for a
+/// failed level the reason, frames and seconds of game time from the level's first load to its
+/// outcome, and the number of attempts). The reason is what ended the last attempt ("runner",
+/// "bomb"), or "budget" when the budget ran out while an attempt was still under way. A level gets <see cref="BudgetSeconds"/> of game-clock time, retries included: a
 /// level failed within it is played again (the autoplayer presses retry), and one still not
 /// completed when it runs out is reported failed and left for the next level, so a level the
 /// autoplayer cannot finish never holds up the run. The run ends once the last level asked for is
@@ -21,6 +22,12 @@ public sealed class LevelReport
 
     /// <summary>Game-clock seconds the run waits, after the last level is completed, for the next level to load.</summary>
     public const float AfterLastSeconds = 10f;
+
+    /// <summary>The reason of a level whose budget ran out while an attempt was under way.</summary>
+    public const string BudgetReason = "budget";
+
+    /// <summary>The reason of a level whose attempt was under way when the run itself ended (--frames, a closed window).</summary>
+    public const string UnfinishedReason = "unfinished";
 
     /// <summary>Exit code of a run in which the autoplayer did not complete every level asked for.</summary>
     public const int FailedExitCode = 7;
@@ -41,6 +48,9 @@ public sealed class LevelReport
     private int _attempts;
     private bool _reported;
     private double _reportClock;
+
+    // What ended the last failed attempt of the level being played.
+    private FailureCause _lastCause;
 
     /// <param name="budgetSeconds">Game-clock seconds a level may take; infinity for no limit (a player's own run).</param>
     /// <param name="unfinishedFails">A run that ends before its levels are played out (--frames, a closed window) counts as failed.</param>
@@ -90,6 +100,7 @@ public sealed class LevelReport
             _startClock = clock;
             _startGameTime = gameTime;
             _attempts = 0;
+            _lastCause = FailureCause.None;
             _reported = false;
             _reportClock = -1;
         }
@@ -109,7 +120,7 @@ public sealed class LevelReport
         {
             // Not even the first level loaded (its file refused): that level fails and the run ends.
             _level = _firstLevel;
-            Report(false, frame, gameTime);
+            Report(false, frame, gameTime, BudgetReason);
             Done = true;
             return;
         }
@@ -118,7 +129,7 @@ public sealed class LevelReport
         {
             // The attempt under way counts too, though it never ended.
             _attempts += playing ? 1 : 0;
-            Report(false, frame, gameTime);
+            Report(false, frame, gameTime, playing ? BudgetReason : _lastCause.ReasonName() ?? BudgetReason);
             SkipRequested = !Done;
             OutOfBudget = true;
         }
@@ -135,8 +146,13 @@ public sealed class LevelReport
         _attempts++;
         if (result.Completed || !_retries)
         {
-            Report(result.Completed, frame, gameTime);
+            // Without retries a failure is the level's line at once, with what ended it.
+            Report(result.Completed, frame, gameTime, result.Completed ? null : result.Cause.ReasonName());
             _skipPending = !result.Completed && !Done;
+        }
+        else
+        {
+            _lastCause = result.Cause;
         }
     }
 
@@ -151,7 +167,7 @@ public sealed class LevelReport
         if (_level > 0 && !_reported)
         {
             _attempts += playing ? 1 : 0;
-            Report(false, frame, gameTime);
+            Report(false, frame, gameTime, playing ? UnfinishedReason : _lastCause.ReasonName() ?? UnfinishedReason);
         }
         else if (_lastLevel is { } last && _level < last)
         {
@@ -159,11 +175,11 @@ public sealed class LevelReport
         }
     }
 
-    private void Report(bool completed, int frame, double gameTime)
+    private void Report(bool completed, int frame, double gameTime, string? reason)
     {
         _reported = true;
         var result = new LevelResult(_level, completed, frame - _startFrame, (float)(gameTime - _startGameTime));
-        var json = result.ToJson();
+        var json = result.ToJson(reason);
         _output.WriteLine(json[..^1] + ",\"attempts\":" + Math.Max(1, _attempts).ToString(CultureInfo.InvariantCulture) + "}");
         _output.Flush();
         Failed |= !completed;

@@ -135,7 +135,7 @@ public sealed class AutoPlayerRunTests : IDisposable
         {
             using var json = JsonDocument.Parse(line);
             Assert.Equal(1, json.RootElement.GetProperty("attempts").GetInt32());
-            Assert.True(json.RootElement.GetProperty("seconds").GetDouble() < LevelReport.BudgetSeconds, line);
+            Assert.Equal("runner", json.RootElement.GetProperty("reason").GetString());
         }
     }
 

@@ -73,10 +73,10 @@ public sealed class LevelReportTests
     {
         var report = new LevelReport(_output, 1, 2, retries: false);
         Play(report, level: 1, seconds: 5f);
-        report.Add(new LevelResult(1, false, 300, 5f), _frame, Clock);
+        report.Add(new LevelResult(1, false, 300, 5f, FailureCause.Bomb), _frame, Clock);
 
         var line = Assert.Single(Lines());
-        Assert.Equal((1, "failed", 1), (Field(line, "level"), Text(line, "outcome"), Field(line, "attempts")));
+        Assert.Equal((1, "failed", "bomb", 1), (Field(line, "level"), Text(line, "outcome"), Text(line, "reason"), Field(line, "attempts")));
         Assert.Equal(1, Play(report, level: 1, seconds: 1f));
         Assert.False(report.OutOfBudget);
 
@@ -99,6 +99,37 @@ public sealed class LevelReportTests
 
         Assert.Equal(failed, report.Failed);
         Assert.Equal(failed ? 1 : 0, Lines().Count);
+    }
+
+    [Theory]
+    [InlineData(FailureCause.Runner, false, "runner")]
+    [InlineData(FailureCause.Bomb, false, "bomb")]
+    [InlineData(FailureCause.Bomb, true, "budget")]
+    public void A_failed_level_says_why_from_its_last_attempt_or_the_budget_when_an_attempt_was_under_way(FailureCause cause, bool underWay, string reason)
+    {
+        var report = new LevelReport(_output, 1, 2, budgetSeconds: 10f);
+        Play(report, level: 1, seconds: 4f);
+        report.Add(new LevelResult(1, false, 240, 4f, cause), _frame, Clock);
+        for (int i = 0; i < 400 && Lines().Count == 0; i++)
+        {
+            _frame++;
+            report.Watch(1, playing: underWay, _frame, Clock, Clock);
+        }
+
+        var line = Assert.Single(Lines());
+        Assert.Equal(("failed", reason), (Text(line, "outcome"), Text(line, "reason")));
+    }
+
+    [Fact]
+    public void A_completed_level_has_no_reason()
+    {
+        var report = new LevelReport(_output, 1, 2);
+        Play(report, level: 1, seconds: 2f);
+        report.Add(new LevelResult(1, false, 60, 1f, FailureCause.Runner), _frame, Clock);
+        report.Add(new LevelResult(1, true, 120, 2f), _frame, Clock);
+
+        var line = Assert.Single(Lines());
+        Assert.False(System.Text.Json.JsonDocument.Parse(line).RootElement.TryGetProperty("reason", out _));
     }
 
     private float Clock => _frame * Frame;

@@ -10,7 +10,7 @@ public static class ReplayFormat
 {
     public static ReadOnlySpan<byte> Magic => "VORNRPLY"u8;
 
-    public const int FormatVersion = 2;
+    public const int FormatVersion = 3;
 
     public const byte FrameTag = 1;
     public const byte CheckpointTag = 2;

@@ -76,7 +76,7 @@ public static class ReplayReader
                     checkpoints.Add((at, r.ReadUInt64()));
                     break;
                 case ReplayFormat.ResultTag:
-                    results.Add((frames.Count, new LevelResult(r.ReadInt32(), r.ReadBoolean(), r.ReadInt32(), r.ReadSingle())));
+                    results.Add((frames.Count, new LevelResult(r.ReadInt32(), r.ReadBoolean(), r.ReadInt32(), r.ReadSingle(), Cause(r.ReadByte()))));
                     break;
                 case ReplayFormat.EndTag:
                     var count = r.ReadInt32();
@@ -107,6 +107,9 @@ public static class ReplayReader
             End = end,
         };
     }
+
+    private static FailureCause Cause(byte value) =>
+        value <= (byte)FailureCause.Bomb ? (FailureCause)value : throw new ReplayException("has a level result with an unknown failure cause (" + value.ToString(CultureInfo.InvariantCulture) + ")");
 
     private static ReplayHeader ReadHeader(BinaryReader r)
     {

@@ -139,6 +139,7 @@ public sealed class ReplayWriter : IDisposable
         _writer.Write(result.Completed);
         _writer.Write(result.Frames);
         _writer.Write(result.Seconds);
+        _writer.Write((byte)result.Cause);
     }
 
     /// <exception cref="IOException">The file could not be written.</exception>

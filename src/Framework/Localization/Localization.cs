@@ -41,6 +41,23 @@ public static class Localization
         state.IsLocalizationAvailable = available;
     }
 
+    /// <summary>
+    /// Builds the dictionary for <paramref name="languageCode"/> (such as de or pt-BR) instead of
+    /// the device's code: for a language the player chose in the game.
+    /// </summary>
+    public static void init(LocalizationData localizationData, string languageCode)
+    {
+        ArgumentNullException.ThrowIfNull(localizationData);
+        ArgumentNullException.ThrowIfNull(languageCode);
+        var state = State;
+        state.LocalizationData = localizationData;
+        state.CultureInfo = CultureInfo.CurrentCulture;
+        state.LanguageCountryCode = languageCode;
+        Log.Info("[Localization::init] Code: " + languageCode);
+        state.LanguageDict = localizationData.loadDictionary(languageCode, out var available);
+        state.IsLocalizationAvailable = available;
+    }
+
     /// <summary>The translation of <paramref name="key"/>, or the key itself.</summary>
     public static string localized(string key)
     {

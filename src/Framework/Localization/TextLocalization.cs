@@ -16,6 +16,9 @@ public sealed class TextLocalization : Component
 
     public void Author(string localizationKey) => _localizationKey = localizationKey ?? string.Empty;
 
+    /// <summary>The authored key; empty when the label's own text serves as the key.</summary>
+    public string localizationKey => _localizationKey;
+
     /// <summary>Shows the translation of <paramref name="key"/>; the stored key stays as it was.</summary>
     public void updateLocalizationKey(string key)
     {

@@ -52,6 +52,9 @@ public sealed partial class AutoPlayer
 
         _searchCountdown = 120;
         _tutorial = _runtime.Scenes.FindFirstObjectByType<UITutorial>();
+
+        // The query appends: without the clear the list grew by every button at each search.
+        _buttons.Clear();
         _runtime.Scenes.FindObjectsByType(_buttons);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Flow;
 
 namespace Game.Autoplay;
 
@@ -11,7 +12,7 @@ namespace Game.Autoplay;
 public static class PauseButtonArea
 {
     /// <summary>The name (or tag) of the HUD's pause button object.</summary>
-    public const string PauseButtonName = "Pause";
+    public const string PauseButtonName = UIPauseMenu.PauseButtonName;
 
     /// <summary>Side of the square kept clear in each top corner, in pixels.</summary>
     public const float CornerSize = 120f;

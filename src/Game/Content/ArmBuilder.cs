@@ -20,6 +20,7 @@ public static class ArmBuilder
     public const int Segments = 8;
     public const float Radius = 0.14f;
     public const float HandRadius = 0.3f;
+    public const float ShoulderRadius = 0.24f;
 
     /// <summary>How far from the middle the hands' centres stop, in hand radii: less than one, so the hands press into each other.</summary>
     public const float MeetingDepth = 0.8f;
@@ -79,6 +80,12 @@ public static class ArmBuilder
         arm.MeetAt = x - (MathF.Sign(x) * HandRadius * MeetingDepth);
         arm.CreateVertex();
         armObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+
+        // The last ring never moves while the one before it follows the tip, so a raised or
+        // swung arm folds sharply over its last, short segment and pokes out beside the head; a
+        // round shoulder over the root covers the fold.
+        float rootX = tipX * (44f - (Rings - 1)) / 44f;
+        Figures.Part(armObject.Transform, "Shoulder", Sphere, Palette.Skin, new Vector3(rootX, 0f, -RingSpacing), new Vector3(ShoulderRadius * 2f));
 
         var tip = new SceneObject("Hand Tip");
         tip.Transform.SetParent(armObject.Transform, false);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Flow;
 
 namespace Game.Content;
 
@@ -12,4 +13,7 @@ public sealed class LevelData
     public required Vector3 PlayerStart { get; init; }
 
     public required IReadOnlyList<PlatformData> Platforms { get; init; }
+
+    /// <summary>What the level shows the player how to do, the first time each comes up.</summary>
+    public IReadOnlyList<Lesson> Lessons { get; init; } = [];
 }

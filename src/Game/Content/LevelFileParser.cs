@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using Engine.Serialization;
 using Game.Combat;
+using Game.Flow;
 
 namespace Game.Content;
 
@@ -34,7 +35,8 @@ public static class LevelFileParser
         MaxDepth = 8,
     };
 
-    private static readonly string[] RootFields = ["name", "player", "platforms"];
+    private static readonly string[] RootFields = ["name", "player", "platforms", "teach"];
+    private static readonly string[] LessonNames = ["reach", "slam", "smash", "bomb", "legs"];
     private static readonly string[] PlatformFields = ["position", "size", "startPos", "endPos", "levelEnd", "finishCharacter", "enemies", .. HazardFileParser.Fields];
     private static readonly string[] EnemyFields = ["type", "position", "lane", "speed"];
 
@@ -75,7 +77,8 @@ public static class LevelFileParser
             }
 
             CheckLayout(c, player, platforms);
-            return new LevelData { File = file, Name = name, PlayerStart = player, Platforms = platforms };
+            var lessons = root.TryGetProperty("teach", out var t) ? Lessons(c, t) : [];
+            return new LevelData { File = file, Name = name, PlayerStart = player, Platforms = platforms, Lessons = lessons };
         }
     }
 
@@ -113,6 +116,30 @@ public static class LevelFileParser
         MathF.Abs(a.Position.X - b.Position.X) < (a.Size.X + b.Size.X) / 2f
         && MathF.Abs(a.Position.Z - b.Position.Z) < (a.Size.Z + b.Size.Z) / 2f
         && a.Position.Y - a.Size.Y < b.Position.Y && b.Position.Y - b.Size.Y < a.Position.Y;
+
+    private static List<Lesson> Lessons(LevelFileChecker c, JsonElement e)
+    {
+        c.List(e, "teach", 0, LessonNames.Length);
+        var lessons = new List<Lesson>();
+        for (int i = 0; i < e.GetArrayLength(); i++)
+        {
+            var path = "teach[" + i.ToString(CultureInfo.InvariantCulture) + "]";
+            int index = Array.IndexOf(LessonNames, c.Text(e[i], path, 16));
+            if (index < 0)
+            {
+                throw c.Error(path, "must be one of \"" + string.Join("\", \"", LessonNames) + "\"");
+            }
+
+            if (lessons.Contains((Lesson)index))
+            {
+                throw c.Error(path, "names a lesson twice");
+            }
+
+            lessons.Add((Lesson)index);
+        }
+
+        return lessons;
+    }
 
     private static PlatformData Platform(LevelFileChecker c, JsonElement e, string path, bool last)
     {

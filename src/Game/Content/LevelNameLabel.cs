@@ -6,7 +6,7 @@ using Vorn.Core;
 
 namespace Game.Content;
 
-/// <summary>Shows the name of the level just loaded (from its level file) under the level number.</summary>
+/// <summary>Shows the name of the level just loaded (from its level file, translated where the tables know it) under the level number.</summary>
 public sealed class LevelNameLabel : Component
 {
     public TextLabel? label;
@@ -14,10 +14,15 @@ public sealed class LevelNameLabel : Component
     protected override void OnEnable()
     {
         this.addListener<object>(Events.LEVEL_LOADED, OnLevelLoaded);
+        this.addListener<object>(MenuEvents.LANGUAGE_CHANGED, OnLevelLoaded);
         Show();
     }
 
-    protected override void OnDisable() => this.removeListener<object>(Events.LEVEL_LOADED, OnLevelLoaded);
+    protected override void OnDisable()
+    {
+        this.removeListener<object>(Events.LEVEL_LOADED, OnLevelLoaded);
+        this.removeListener<object>(MenuEvents.LANGUAGE_CHANGED, OnLevelLoaded);
+    }
 
     private void OnLevelLoaded(object sender, Event<object> e) => Show();
 
@@ -25,7 +30,7 @@ public sealed class LevelNameLabel : Component
     {
         if (label is not null)
         {
-            label.Text = LevelGenerator.instance?.levelSO?.Name ?? "";
+            label.Text = LevelGenerator.instance?.levelSO?.Name is { } name ? GameTexts.LevelName(name) : "";
         }
     }
 }

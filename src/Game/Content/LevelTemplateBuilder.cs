@@ -41,6 +41,7 @@ public static class LevelTemplateBuilder
         var controller = root.AddComponent<LevelController>();
         controller.nextPlatformId = 0;
         controller.floorY = FloorOf(data);
+        root.AddComponent<LevelLessons>().lessons.AddRange(data.Lessons);
         var enemies = new List<EnemyController>();
         for (int i = 0; i < data.Platforms.Count; i++)
         {

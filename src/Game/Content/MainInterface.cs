@@ -13,6 +13,8 @@ public sealed class MainInterface
 
     public required UITutorial Tutorial { get; init; }
 
+    public required UIPauseMenu PauseMenu { get; init; }
+
     public required ControlPanelController ControlPanel { get; init; }
 
     public required Transform Parent { get; init; }

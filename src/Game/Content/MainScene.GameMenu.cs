@@ -23,13 +23,20 @@ public static partial class MainScene
         var levelName = UiBuild.Text(UiBuild.At(panel.Transform, "Level Name", new Vector2(0.5f, 0.905f), Vector2.Zero, new Vector2(900f, 70f)), "", 44, new Color(1f, 1f, 1f, 0.85f));
         panel.SceneObject.AddComponent<LevelNameLabel>().label = levelName;
 
-        var success = Banner(panel.Transform, "Level Success", "Level complete!", Success);
-        var failure = Banner(panel.Transform, "Level Failure", "Level failed", Failure);
-        var next = UiBuild.Button(panel.Transform, "Next", new Vector2(0.5f, 0.18f), Vector2.Zero, new Vector2(640f, 170f), "Next level", new Color(0.2f, 0.55f, 0.95f));
-        var retry = UiBuild.Button(panel.Transform, "Retry", new Vector2(0.5f, 0.18f), Vector2.Zero, new Vector2(640f, 170f), "Retry", new Color(0.95f, 0.5f, 0.15f));
+        var success = Banner(panel.Transform, "Level Success", "Level complete!", Success, 0.74f);
+        var failure = Banner(panel.Transform, "Level Failure", "Level failed", Failure, 0.79f);
+        
+
+        // What reached the character stands in the lower half, in front of it, and the finish
+        // figure meets it there: the cause, the pictures and both buttons keep to the upper half.
+        var reasonBack = UiBuild.At(panel.Transform, "Failure Reason", new Vector2(0.5f, 0.665f), Vector2.Zero, new Vector2(980f, 170f));
+        UiBuild.Image(reasonBack, new Color(0.08f, 0.06f, 0.1f, 0.7f));
+        var reason = UiBuild.Text(UiBuild.Fill(reasonBack.Transform, "Text"), string.Empty, 64, Color.White);
+        var retry = UiBuild.Button(panel.Transform, "Retry", new Vector2(0.5f, 0.555f), Vector2.Zero, new Vector2(640f, 150f), "Retry", new Color(0.95f, 0.5f, 0.15f));
+        var next = UiBuild.Button(panel.Transform, "Next", new Vector2(0.5f, 0.61f), Vector2.Zero, new Vector2(640f, 150f), "Next level", new Color(0.2f, 0.55f, 0.95f));
 
         var menu = canvas.SceneObject.AddComponent<UIGameMenuCanvas>();
-        menu.Author(dataSO, levelText, failure, success, retry, next, damage);
+        menu.Author(dataSO, levelText, failure, success, retry, next, damage, reason, reasonBack.SceneObject);
         next.OnClick.AddListener(menu.onNextAction);
         retry.OnClick.AddListener(menu.onRetryAction);
         return menu;
@@ -57,9 +64,9 @@ public static partial class MainScene
         return texture;
     }
 
-    private static Image Banner(Transform parent, string name, string caption, Color color)
+    private static Image Banner(Transform parent, string name, string caption, Color color, float height)
     {
-        var rect = UiBuild.At(parent, name, new Vector2(0.5f, 0.74f), Vector2.Zero, new Vector2(900f, 260f));
+        var rect = UiBuild.At(parent, name, new Vector2(0.5f, height), Vector2.Zero, new Vector2(900f, 220f));
         var image = UiBuild.Image(rect, color);
         UiBuild.Text(UiBuild.Fill(rect.Transform, "Caption"), caption, 96, Color.White);
         return image;

@@ -16,8 +16,13 @@ public static partial class MainScene
         var gameMenu = BuildGameMenu(ui, dataSO);
         var tutorial = BuildTutorial(ui);
 
-        // With nothing to play, "tap to start" would promise a level that is not there.
+        BuildHints(ui);
+        var pause = BuildPauseMenu(ui, dataSO, gameMenu);
+
+        // With nothing to play, "tap to start" would promise a level that is not there, and the
+        // pause menu's restart would have nothing to restart.
         tutorial.SceneObject.SetActive(content.Levels.Count > 0);
+        pause.SceneObject.SetActive(content.Levels.Count > 0);
         var panel = BuildControlPanel(ui, dataSO);
         TextLabel? error = null;
         if (content.ShowErrors && content.Errors.Count > 0)
@@ -36,7 +41,7 @@ public static partial class MainScene
         }
 
         var saveNotice = BuildSaveNotice(ui);
-        return new MainInterface { UIManager = uiManager, GameMenu = gameMenu, Tutorial = tutorial, ControlPanel = panel, Parent = ui, ErrorText = error, SaveNotice = saveNotice };
+        return new MainInterface { UIManager = uiManager, GameMenu = gameMenu, Tutorial = tutorial, PauseMenu = pause, ControlPanel = panel, Parent = ui, ErrorText = error, SaveNotice = saveNotice };
     }
 
     /// <summary>The text key of the notice shown when progress could not be saved.</summary>
@@ -117,8 +122,10 @@ public static partial class MainScene
 
         var toggleRect = UiBuild.At(panel.Transform, "Skip Ads", new Vector2(0.25f, 0.52f), Vector2.Zero, new Vector2(300f, 120f));
         var toggleBack = UiBuild.Image(toggleRect, new Color(0.25f, 0.25f, 0.3f), raycastTarget: true);
-        var check = UiBuild.Image(UiBuild.At(toggleRect.Transform, "Check", new Vector2(0.15f, 0.5f), Vector2.Zero, new Vector2(60f, 60f)), new Color(0.4f, 0.9f, 0.5f));
-        UiBuild.Text(UiBuild.Element(toggleRect.Transform, "Label", new Vector2(0.3f, 0f), Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), "No ads", 48, Color.White);
+        // Its label matches the buttons beside it (centred, the same size); the switch shows as a
+        // lit strip along the bottom edge, clear of the text.
+        var check = UiBuild.Image(UiBuild.At(toggleRect.Transform, "Check", new Vector2(0.5f, 0.12f), Vector2.Zero, new Vector2(220f, 16f)), new Color(0.4f, 0.9f, 0.5f));
+        UiBuild.Text(UiBuild.Fill(toggleRect.Transform, "Label"), "No ads", 64, Color.White);
         var toggle = toggleRect.SceneObject.AddComponent<Toggle>();
         toggle.TargetGraphic = toggleBack;
         toggle.Graphic = check;

@@ -65,13 +65,13 @@ public sealed class LevelResultRecorder : Component
         Loads++;
     }
 
-    private void OnCompleted(object sender, Event<object> e) => Close(true);
+    private void OnCompleted(object sender, Event<object> e) => Close(true, FailureCause.None);
 
-    private void OnFailed(object sender, Event<object> e) => Close(false);
+    private void OnFailed(object sender, Event<object> e) => Close(false, FailureCauses.Of(e.data));
 
     private void OnSaveFailed(object sender, Event<int> e) => FailedSaves++;
 
-    private void Close(bool completed)
+    private void Close(bool completed, FailureCause cause)
     {
         if (!_open)
         {
@@ -79,7 +79,7 @@ public sealed class LevelResultRecorder : Component
         }
 
         _open = false;
-        var result = new LevelResult(_level, completed, Time.FrameCount - _loadFrame, (float)(Time.GameTimeAsDouble - _loadTime));
+        var result = new LevelResult(_level, completed, Time.FrameCount - _loadFrame, (float)(Time.GameTimeAsDouble - _loadTime), cause);
         Results.Add(result);
         Finished?.Invoke(result);
     }

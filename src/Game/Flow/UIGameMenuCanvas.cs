@@ -11,7 +11,9 @@ namespace Game.Flow;
 
 /// <summary>
 /// The game menu: the level number, the success or failure picture with its next or retry button,
-/// and the damage overlay that rises on failure.
+/// and the damage overlay that rises on failure. A failure first says what reached the character;
+/// the failure picture and the retry button follow a moment later, above the character so that
+/// they do not hide what got through.
 /// </summary>
 public class UIGameMenuCanvas : UIBaseMenuCanvas<UIMenuType>
 {
@@ -31,6 +33,18 @@ public class UIGameMenuCanvas : UIBaseMenuCanvas<UIMenuType>
 
     private LevelManager? _levelManager;
 
+    private TextLabel? _failureReason;
+
+    // The reason's box: the label and whatever backs it, shown and hidden together.
+    private SceneObject? _failureReasonBox;
+
+    private FailureCause _cause;
+
+    private Action? _showFailurePanel;
+
+    /// <summary>Real seconds between the failure's cause appearing and the failure picture with its retry button.</summary>
+    public const float FailurePanelDelay = 1f;
+
     // A level ends once: only the first outcome after a load is shown and reported, and the next
     // load re-arms it. That covers two enemies reaching the player in the same moment, and it is
     // also right for a failure after a success: a thrower slammed away can still have a bomb in the
@@ -40,8 +54,10 @@ public class UIGameMenuCanvas : UIBaseMenuCanvas<UIMenuType>
     private bool _outcomeShown;
 
     /// <summary>Scene authoring: the save record and the menu's widgets.</summary>
-    public void Author(DataSO dataSO, TextLabel levelText, Image levelFailure, Image levelSuccess, Button retryBtn, Button nextBtn, Image bloodDamage)
+    public void Author(DataSO dataSO, TextLabel levelText, Image levelFailure, Image levelSuccess, Button retryBtn, Button nextBtn, Image bloodDamage, TextLabel? failureReason = null, SceneObject? failureReasonBox = null)
     {
+        _failureReason = failureReason;
+        _failureReasonBox = failureReasonBox ?? failureReason?.SceneObject;
         Author(UIMenuType.Game);
         _dataSO = dataSO;
         _levelText = levelText;
@@ -76,6 +92,7 @@ public class UIGameMenuCanvas : UIBaseMenuCanvas<UIMenuType>
         this.addListener<object>(Events.SHOW_GRAB_TUT, ShowGrabTutorial);
         this.addListener<object>(Events.SHOW_GROUND_HIT_TUT, ShowGroundHitTutorial);
         this.addListener<object>(Events.SHOW_HIT_TOGETHER, ShowHitTogetherTutorial);
+        this.addListener<object>(MenuEvents.LANGUAGE_CHANGED, OnLanguageChanged);
     }
 
     protected override void OnDisable()
@@ -86,7 +103,11 @@ public class UIGameMenuCanvas : UIBaseMenuCanvas<UIMenuType>
         this.removeListener<object>(Events.SHOW_GRAB_TUT, ShowGrabTutorial);
         this.removeListener<object>(Events.SHOW_GROUND_HIT_TUT, ShowGroundHitTutorial);
         this.removeListener<object>(Events.SHOW_HIT_TOGETHER, ShowHitTogetherTutorial);
+        this.removeListener<object>(MenuEvents.LANGUAGE_CHANGED, OnLanguageChanged);
     }
+
+    /// <summary>What failed the level last shown failed; none after a load.</summary>
+    public FailureCause failureCause => _cause;
 
     public void refresh()
     {
@@ -105,6 +126,7 @@ public class UIGameMenuCanvas : UIBaseMenuCanvas<UIMenuType>
         _levelSuccess?.SceneObject.SetActive(false);
         _retryBtn?.SceneObject.SetActive(false);
         _nextBtn?.SceneObject.SetActive(false);
+        _failureReasonBox?.SetActive(false);
     }
 
     public void showSuccess()
@@ -117,11 +139,32 @@ public class UIGameMenuCanvas : UIBaseMenuCanvas<UIMenuType>
 
     public void showFailure()
     {
+        ShowFailurePanel();
+        FadeDamage(1f);
+    }
+
+    private void ShowFailurePanel()
+    {
         _levelFailure?.SceneObject.SetActive(true);
         _retryBtn?.SceneObject.SetActive(true);
         _levelSuccess?.SceneObject.SetActive(false);
         _nextBtn?.SceneObject.SetActive(false);
-        FadeDamage(1f);
+    }
+
+    // The cause is what the player needs to see first: it comes at once, over the scene.
+    private void ShowReason()
+    {
+        if (_failureReason is null)
+        {
+            return;
+        }
+
+        var sentence = _cause.Sentence();
+        _failureReasonBox?.SetActive(sentence is not null);
+        if (sentence is not null)
+        {
+            _failureReason.Text = GameTexts.Wrapped(sentence, 24);
+        }
     }
 
     public void onNextAction() => GameManager.instance?.nextLevel();
@@ -148,7 +191,22 @@ public class UIGameMenuCanvas : UIBaseMenuCanvas<UIMenuType>
     private void onLevelLoaded(object sender, Event<object> e)
     {
         _outcomeShown = false;
+        _cause = FailureCause.None;
+        Tween.Kill(this);
         refresh();
+    }
+
+    private void OnLanguageChanged(object sender, Event<object> e)
+    {
+        if (_levelText is not null && _levelManager is not null)
+        {
+            _levelText.Text = GameTexts.LevelLabel(_levelManager.level);
+        }
+
+        if (_failureReasonBox is { ActiveSelf: true })
+        {
+            ShowReason();
+        }
     }
 
     private void onLevelCompleted(object sender, Event<object> e)
@@ -171,7 +229,10 @@ public class UIGameMenuCanvas : UIBaseMenuCanvas<UIMenuType>
         }
 
         _outcomeShown = true;
-        showFailure();
+        _cause = FailureCauses.Of(e.data);
+        ShowReason();
+        FadeDamage(1f);
+        Tween.DelayedCall(FailurePanelDelay, _showFailurePanel ??= ShowFailurePanel, this).SetRealTime();
         Analytics.ProgressionEvent(ProgressionStatus.Fail, GameManager.ProgressionName(_dataSO!.level));
     }
 

@@ -50,6 +50,16 @@ public sealed class GameTextTests
         }
     }
 
+    [Fact]
+    public void EveryShippedLevelsNameIsAKeySoItIsTranslated()
+    {
+        using var world = new TestWorld();
+        var keys = CsvTable.Parse(Resources.Load<TextAsset>(GameTexts.Folder + GameTexts.KeyTableName)!.text).Values.ToHashSet();
+        var levels = LevelLibrary.LoadResources([]);
+        Assert.NotEmpty(levels);
+        Assert.All(levels, l => Assert.Contains(l.Name, keys));
+    }
+
     private static string Label(string name, string under)
     {
         foreach (var label in SceneObject.FindWithTag(MainScene.UIParentTag)!.GetComponentsInChildren<TextLabel>(includeInactive: true))

@@ -69,13 +69,16 @@ public sealed class GameMenuTests
         var damage = SceneObject.FindWithTag(MainScene.UIParentTag)!.Transform.Find("Game Menu Canvas/Panel/Blood Damage")!.GetComponent<Image>()!;
         var first = game.CurrentLevel;
 
-        // Two enemies reaching the player in the same moment.
+        // Two enemies reaching the player in the same moment. The picture and the button come a
+        // moment after the failure, the damage overlay at once.
         menu.dispatchEvent(new Event<object>(Events.LEVEL_FAILED, menu));
         menu.dispatchEvent(new Event<object>(Events.LEVEL_FAILED, menu));
-        game.StepSeconds(1f);
+        game.StepSeconds(0.5f);
+        Assert.Equal("----", Outcome());
+        game.StepSeconds(0.7f);
         Assert.Equal("--FR", Outcome());
         Assert.InRange(damage.Color.A, 0.2f, 0.9f);
-        game.StepSeconds(1.5f);
+        game.StepSeconds(1.3f);
         Assert.Equal(1f, damage.Color.A);
         Assert.Single(game.AnalyticsEvents, e => e.Status == "fail");
 

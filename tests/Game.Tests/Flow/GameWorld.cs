@@ -12,10 +12,21 @@ namespace Game.Tests.Flow;
 /// <summary>The real Main scene in a test world, optionally over a saved level number and a level folder of its own.</summary>
 public sealed class GameWorld : IDisposable
 {
-    public GameWorld(int? savedLevel = null, string? levelFolder = null, Func<MainSceneContent>? content = null, bool sound = true, bool disableHaptic = false)
+    public GameWorld(int? savedLevel = null, string? levelFolder = null, Func<MainSceneContent>? content = null, bool sound = true, bool disableHaptic = false, string? preferences = null, string? phoneLanguage = null)
     {
         World = new TestWorld();
         ProjectLayers.Apply();
+        if (preferences is not null)
+        {
+            File.WriteAllText(Path.Combine(World.DataFolder, "preferences.json"), preferences);
+            Preferences.Reload();
+        }
+
+        if (phoneLanguage is not null)
+        {
+            World.Phone!.SetDefaultLocale(phoneLanguage, string.Empty);
+        }
+
         if (savedLevel is { } level)
         {
             Directory.CreateDirectory(SaveFolder);

@@ -76,6 +76,8 @@ public sealed class LevelFileTests
         Assert.True(level.Platforms[1].FinishCharacter);
         Assert.Equal(EnemyType.moving, level.Platforms[0].Enemies[0].Type);
         Assert.Equal(EnemyHandType.rightHand, level.Platforms[0].Enemies[0].Lane);
+        Assert.Empty(level.Lessons);
+        Assert.Equal([Lesson.Slam, Lesson.Reach], LevelFileParser.Parse("teach.json", Good.Replace("\"name\": \"Test\",", "\"name\": \"Test\", \"teach\": [\"slam\", \"reach\"],", StringComparison.Ordinal)).Lessons);
     }
 
     [Theory]
@@ -94,6 +96,8 @@ public sealed class LevelFileTests
     [InlineData("\"lane\": \"rightHand\"", "\"lane\": \"up\"", "platforms[0].enemies[0].lane", "must be \"rightHand\", \"leftHand\" or \"middle\"")]
     [InlineData("\"platforms\": [", "\"platforms\": [], \"x\": [", "x", "unknown field")]
     [InlineData("}\n  ]\n}", "", "(file)", "not valid JSON (line 6)")]
+    [InlineData("\"name\": \"Test\",", "\"name\": \"Test\", \"teach\": [\"jump\"],", "teach[0]", "must be one of \"reach\", \"slam\", \"smash\", \"bomb\", \"legs\"")]
+    [InlineData("\"name\": \"Test\",", "\"name\": \"Test\", \"teach\": [\"slam\", \"slam\"],", "teach[1]", "names a lesson twice")]
     [InlineData("\"endPos\": [0, 0, 3],", "\"endPos\": [0, 0, 3], \"boss\": {\"position\": [0, 0, 4.5]},", "platforms[0].boss.position", "must stand where the hands reach: z 2.7 to 3.3 (startPos z + 6 ± 0.3)")]
     [InlineData("\"endPos\": [0, 0, 3],", "\"endPos\": [0, 0, 3], \"boss\": {\"position\": [1, 0, 3]},", "platforms[0].boss.position", "must stand where the hands reach: x -0.5 to 0.5 (startPos x ± 0.5)")]
     [InlineData("\"position\": [0, 0, 15]", "\"position\": [0, 0, 8]", "platforms[1].position", "overlaps platforms[0] (their boxes share space)")]
