@@ -27,6 +27,11 @@ public sealed partial class UILevelHint : Component
     private LevelSO? _levelSO;
 
     private SceneObject? _box;
+
+    // Where the text box stands, as a share of the screen's height from the bottom: as authored,
+    // or low over the character while a held enemy is up where the text would be.
+    private float? _boxTop;
+    private const float LowBoxAnchor = 0.36f;
     private TextLabel? _text;
     private RectTransform? _arrow;
     private RectTransform? _secondArrow;
@@ -196,7 +201,7 @@ public sealed partial class UILevelHint : Component
         {
             var holder = rightHolds ? right! : left!;
             bool high = holder.Transform.Position.Y - (_player.hands?.Position.Y ?? 0f) > 2f;
-            Show("Lift it up, then drop it to slam", high ? 3 : 2, Screen(camera, holder.Transform.Position) + new Vector2(0f, (high ? -150f : 170f) + bob), null);
+            Show("Lift it up, then drop it to slam", high ? 3 : 2, Screen(camera, holder.Transform.Position) + new Vector2(0f, (high ? -150f : 170f) + bob), null, boxLow: high);
         }
         else if (_left.Contains(Lesson.Reach) && !rightHolds && !leftHolds && Runner(platform, out var runner))
         {
@@ -218,11 +223,23 @@ public sealed partial class UILevelHint : Component
         }
     }
 
-    private void Show(string key, int arrow, Vector2 screen, (int Arrow, Vector2 Screen)? second)
+    private void Show(string key, int arrow, Vector2 screen, (int Arrow, Vector2 Screen)? second, bool boxLow = false)
     {
         if (_box is null || _text is null || _arrow is null || _secondArrow is null)
         {
             return;
+        }
+
+        // A held enemy lifted high is drawn where the text stands: the text steps down out of its way.
+        if (RectTransform.Of(_box) is { } boxRect)
+        {
+            _boxTop ??= boxRect.AnchorMin.Y;
+            float y = boxLow ? LowBoxAnchor : _boxTop.Value;
+            if (boxRect.AnchorMin.Y != y)
+            {
+                boxRect.AnchorMin = new Vector2(boxRect.AnchorMin.X, y);
+                boxRect.AnchorMax = new Vector2(boxRect.AnchorMax.X, y);
+            }
         }
 
         if (!ReferenceEquals(key, _shownKey))

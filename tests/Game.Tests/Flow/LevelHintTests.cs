@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.UI;
 using Engine;
 using Game.Content;
 using Game.Flow;
@@ -11,6 +12,8 @@ public sealed class LevelHintTests
     private static readonly Vector2 Middle = new(270f, 400f);
 
     private static UILevelHint Hint => SceneObject.FindFirstObjectByType<UILevelHint>()!;
+
+    private static RectTransform HintBox => RectTransform.Of(SceneObject.FindWithTag(MainScene.UIParentTag)!.Transform.Find("Hint Canvas/Hints/Hint")!.SceneObject);
 
     [Fact]
     public void ReachThenSlamAreShownInTurnAndGoneOnceDone()
@@ -30,7 +33,12 @@ public sealed class LevelHintTests
         Assert.Equal([Lesson.Slam], Hint.lessonsLeft);
 
         game.Step(30);
+        float top = HintBox.AnchorMin.Y;
         Swipe(game, new Vector2(0f, 120f));
+
+        // Lifted high, the enemy is up where the text stood: the text is below it now.
+        Assert.Equal("Lift it up, then drop it to slam", Hint.shownKey);
+        Assert.True(HintBox.AnchorMin.Y < 0.5f && top > 0.5f, "the text stayed over the lifted enemy at " + HintBox.AnchorMin.Y);
         Swipe(game, new Vector2(0f, -300f), 20);
         game.Step();
         Assert.Empty(Hint.lessonsLeft);
