@@ -30,7 +30,8 @@ public sealed partial class UILevelHint : Component
 
     // Where the text box stands, as a share of the screen's height from the bottom: as authored,
     // or low over the character while a held enemy is up where the text would be.
-    private float? _boxTop;
+    private RectTransform? _boxRect;
+    private float _boxTop;
     private const float LowBoxAnchor = 0.36f;
     private TextLabel? _text;
     private RectTransform? _arrow;
@@ -49,6 +50,8 @@ public sealed partial class UILevelHint : Component
     {
         _canvas = canvas;
         _box = box;
+        _boxRect = RectTransform.Of(box);
+        _boxTop = _boxRect.AnchorMin.Y;
         _text = text;
         _arrow = arrow;
         _secondArrow = secondArrow;
@@ -231,10 +234,9 @@ public sealed partial class UILevelHint : Component
         }
 
         // A held enemy lifted high is drawn where the text stands: the text steps down out of its way.
-        if (RectTransform.Of(_box) is { } boxRect)
+        if (_boxRect is { } boxRect)
         {
-            _boxTop ??= boxRect.AnchorMin.Y;
-            float y = boxLow ? LowBoxAnchor : _boxTop.Value;
+            float y = boxLow ? LowBoxAnchor : _boxTop;
             if (boxRect.AnchorMin.Y != y)
             {
                 boxRect.AnchorMin = new Vector2(boxRect.AnchorMin.X, y);
