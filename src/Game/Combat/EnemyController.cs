@@ -10,8 +10,9 @@ namespace Game.Combat;
 /// <summary>
 /// The root component of every enemy. Enemies stand still until the player reaches their
 /// platform; the platform's wake-up rule then wakes them (<see cref="Wake"/>). A running enemy
-/// follows its lane, pushes the player's hands back as it comes near, and fails the level when it
-/// reaches <see cref="lookTarget"/>.
+/// follows its lane (and from the end of a side lane on in at the character), pushes the player's
+/// hands back as it comes near, and fails the level when it comes within <see cref="PunchReach"/>
+/// of <see cref="lookTarget"/>, the character's body.
 /// </summary>
 public class EnemyController : Component, IPlatformEnemy
 {
