@@ -80,7 +80,38 @@ public static class AppCommandLine
             },
         };
 
-        var root = new RootCommand("Vorn: the game and its engine.") { headless, frames, dataDir, stats, screenshot, emptyFrame, seed, logLevel, debug, hapticDebug, scene, level, lang, record, replay, bot, levels };
+        var monkey = new Option<float?>("--monkey")
+        {
+            Description = "With --bot: for the first S seconds of game time of each level a random player (seeded by --seed) taps and drags anywhere but the pause button, then the autoplayer plays on; each level is played once, without retries.",
+            CustomParser = result =>
+            {
+                var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
+                if (float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) && s >= 0f && s <= LevelReport.BudgetSeconds)
+                {
+                    return s;
+                }
+
+                result.AddError(MonkeyError);
+                return null;
+            },
+        };
+        var botReaction = new Option<int?>("--bot-reaction")
+        {
+            Description = "With --bot: the autoplayer carries out each decision MS milliseconds after making it and moves the pointer no faster than a hand on a mouse.",
+            CustomParser = result =>
+            {
+                var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
+                if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var ms) && ms <= MaxReactionMilliseconds)
+                {
+                    return ms;
+                }
+
+                result.AddError(BotReactionError);
+                return null;
+            },
+        };
+
+        var root = new RootCommand("Vorn: the game and its engine.") { headless, frames, dataDir, stats, screenshot, emptyFrame, seed, logLevel, debug, hapticDebug, scene, level, lang, record, replay, bot, levels, monkey, botReaction };
         root.Validators.Add(result =>
         {
             if (result.GetValue(replay) is not null && result.GetValue(record) is not null)
@@ -98,6 +129,15 @@ public static class AppCommandLine
             else if (result.GetValue(levels) is not null && !result.GetValue(bot))
             {
                 result.AddError("--levels chooses the autoplayer's levels; add --bot.");
+            }
+            else if ((result.GetResult(monkey) is not null || result.GetResult(botReaction) is not null) && !result.GetValue(bot))
+            {
+                result.AddError("--monkey and --bot-reaction change how the autoplayer plays; add --bot.");
+            }
+            else if (result.GetResult(monkey) is not null && result.GetValue(record) is not null)
+            {
+                // A replay retries a failed level where the random player's run moved on; the seed repeats a headless run exactly.
+                result.AddError("--monkey runs are not recorded; the same --seed plays the same run again (headless).");
             }
         });
         root.SetAction(parse => run(new AppOptions
@@ -118,10 +158,18 @@ public static class AppCommandLine
             Replay = parse.GetValue(replay),
             Bot = parse.GetValue(bot),
             Levels = parse.GetValue(levels),
+            Monkey = parse.GetValue(monkey),
+            BotReaction = parse.GetValue(botReaction),
             Lang = parse.GetValue(lang),
         }));
         return root;
     }
+
+    private const int MaxReactionMilliseconds = (int)(Game.Autoplay.AutoPlayer.MaxReactionSeconds * 1000f);
+
+    private const string MonkeyError = "--monkey must be a number of seconds from 0 to 90 (a level's budget), such as 5 or 2.5.";
+
+    private const string BotReactionError = "--bot-reaction must be a whole number of milliseconds from 0 to 2000.";
 
     private const string LevelsError = "--levels must be a level number or a range FIRST-LAST of level numbers (1 to 100000, FIRST not above LAST).";
 

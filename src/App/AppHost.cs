@@ -183,7 +183,7 @@ public static class AppHost
             return new LevelReport(Console.Out, Math.Max(1, header.StartLevel), header.LastLevel > 0 ? header.LastLevel : null, header.Bot ? LevelReport.BudgetSeconds : float.PositiveInfinity, unfinishedFails: header.Bot);
         }
 
-        return options.Bot ? new LevelReport(Console.Out, options.Levels?.First ?? 1, options.Levels?.Last) : null;
+        return options.Bot ? new LevelReport(Console.Out, options.Levels?.First ?? 1, options.Levels?.Last, retries: options.Monkey is null) : null;
     }
 
     /// <summary>The recording or replay of this run, a placeholder when there is neither, or null when one cannot start (logged).</summary>

@@ -47,6 +47,12 @@ public sealed record AppOptions
     /// <summary>Let the autoplayer play (pointer input it makes itself) instead of reading the player's input.</summary>
     public bool Bot { get; init; }
 
+    /// <summary>Game-clock seconds at the start of each level that the random player plays before the autoplayer (each level then played once); null for none.</summary>
+    public float? Monkey { get; init; }
+
+    /// <summary>The autoplayer's reaction time in milliseconds, at a person's pointer speed; null for its own instant pace.</summary>
+    public int? BotReaction { get; init; }
+
     /// <summary>The autoplayer's level numbers, first and last, or null to play on from the save without end.</summary>
     public (int First, int Last)? Levels { get; init; }
 

@@ -55,7 +55,7 @@ public sealed class GameRun
     public void Start()
     {
         // The autoplayer takes the place of the player's hand: the window's pointer is not read.
-        var live = Options.Bot ? new AutoPlayer(Runtime) { LogActivity = Options.Debug || Options.LogLevel <= Engine.Diagnostics.LogLevel.Verbose } : Runtime.InputSource;
+        var live = Options.Bot ? Autoplayer() : Runtime.InputSource;
         Runtime.InputSource = _session is null ? live : _session.Wrap(live);
         Runtime.Scenes.LoadScene(Options.Scene);
         if (Dispatcher.instance is not null)
@@ -69,6 +69,14 @@ public sealed class GameRun
         {
             data.level = _startLevel;
         }
+    }
+
+    /// <summary>The autoplayer at its own pace or a person's, behind the random player when one plays first.</summary>
+    private IInputSource Autoplayer()
+    {
+        var bot = Options.BotReaction is { } ms ? new AutoPlayer(Runtime, ms / 1000f) : new AutoPlayer(Runtime);
+        bot.LogActivity = Options.Debug || Options.LogLevel <= Engine.Diagnostics.LogLevel.Verbose;
+        return Options.Monkey is { } seconds ? new RandomPlayer(Runtime, bot, seconds, Options.Seed) : bot;
     }
 
     /// <summary>Runs one frame from the live frame time and window state; false when the run is to end.</summary>
@@ -150,9 +158,18 @@ public sealed class GameRun
         }
 
         _report.Watch(_results.CurrentLevel, _results.Playing, Time.FrameCount, Runtime.Clock.UnscaledTimeAsDouble, Time.GameTimeAsDouble);
+        if (_report.OutOfBudget)
+        {
+            // The state the level was left in, for whoever finds out why it neither ended nor went on.
+            Engine.Diagnostics.Log.Warning("[GameRun::WatchLevel] Level " + _results.CurrentLevel + " not completed within " + _report.Budget + " s" + (_report.SkipRequested ? "; going on to the next level. " : ". ") + FightDescription.Describe());
+        }
+        else if (_report.SkipRequested)
+        {
+            Engine.Diagnostics.Log.Info("[GameRun::WatchLevel] Level " + _results.CurrentLevel + " failed; each level is played once, going on to the next level.");
+        }
+
         if (_report.SkipRequested)
         {
-            Engine.Diagnostics.Log.Warning("[GameRun::WatchLevel] Level " + _results.CurrentLevel + " not completed within " + _report.Budget + " s; going on to the next level.");
             GameManager.instance?.nextLevel();
         }
     }

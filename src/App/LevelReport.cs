@@ -12,6 +12,8 @@ namespace App;
 /// completed when it runs out is reported failed and left for the next level, so a level the
 /// autoplayer cannot finish never holds up the run. The run ends once the last level asked for is
 /// left: completed and its next pressed (the save then names the level after it), or failed.
+/// A run without retries (the random player's) plays each level once: its first failure is its
+/// line, and the run goes straight on to the next level.
 /// </summary>
 public sealed class LevelReport
 {
@@ -35,6 +37,8 @@ public sealed class LevelReport
     private readonly int? _lastLevel;
     private readonly float _budget;
     private readonly bool _unfinishedFails;
+    private readonly bool _retries;
+    private bool _skipPending;
 
     // The level being played: its number, where its first load was, and what became of it.
     private int _level;
@@ -50,8 +54,10 @@ public sealed class LevelReport
 
     /// <param name="budgetSeconds">Game-clock seconds a level may take; infinity for no limit (a player's own run).</param>
     /// <param name="unfinishedFails">A run that ends before its levels are played out (--frames, a closed window) counts as failed.</param>
-    public LevelReport(TextWriter output, int firstLevel, int? lastLevel, float budgetSeconds = BudgetSeconds, bool unfinishedFails = true)
+    /// <param name="retries">A failed level is played again within its budget; without, its first failure is its line and the run goes on to the next level.</param>
+    public LevelReport(TextWriter output, int firstLevel, int? lastLevel, float budgetSeconds = BudgetSeconds, bool unfinishedFails = true, bool retries = true)
     {
+        _retries = retries;
         _firstLevel = firstLevel;
         _output = output;
         _lastLevel = lastLevel;
@@ -68,13 +74,18 @@ public sealed class LevelReport
     /// <summary>Some level was not completed.</summary>
     public bool Failed { get; private set; }
 
-    /// <summary>The game should go on to the next level: the one under way ran out of its budget.</summary>
+    /// <summary>The game should go on to the next level: the one under way ran out of its budget, or failed in a run without retries.</summary>
     public bool SkipRequested { get; private set; }
+
+    /// <summary>The level under way ran out of its budget after this frame (whether or not the run goes on).</summary>
+    public bool OutOfBudget { get; private set; }
 
     /// <summary>After each frame: the level loaded last (0 before any), whether it is under way, the frame count and the clocks.</summary>
     public void Watch(int level, bool playing, int frame, double clock, double gameTime)
     {
-        SkipRequested = false;
+        SkipRequested = _skipPending;
+        OutOfBudget = false;
+        _skipPending = false;
         if (level != _level && level > 0)
         {
             if (level > _lastLevel)
@@ -120,6 +131,7 @@ public sealed class LevelReport
             _attempts += playing ? 1 : 0;
             Report(false, frame, gameTime, playing ? BudgetReason : _lastCause.ReasonName() ?? BudgetReason);
             SkipRequested = !Done;
+            OutOfBudget = true;
         }
     }
 
@@ -132,9 +144,11 @@ public sealed class LevelReport
         }
 
         _attempts++;
-        if (result.Completed)
+        if (result.Completed || !_retries)
         {
-            Report(true, frame, gameTime, null);
+            // Without retries a failure is the level's line at once, with what ended it.
+            Report(result.Completed, frame, gameTime, result.Completed ? null : result.Cause.ReasonName());
+            _skipPending = !result.Completed && !Done;
         }
         else
         {

@@ -124,6 +124,22 @@ public sealed class AutoPlayerRunTests : IDisposable
     }
 
     [Fact]
+    public void After_the_random_player_each_level_is_played_once_its_failure_is_its_line_and_the_run_goes_on()
+    {
+        // The random player keeps the pointer long enough for the runners to get through.
+        var (exit, lines) = Run(new AppOptions { Headless = true, Bot = true, Level = Fixture("lanes.json"), Levels = (1, 2), Monkey = 60f, Seed = 1, DataDir = Path.Combine(_root, "data") });
+
+        Assert.Equal(LevelReport.FailedExitCode, exit);
+        Assert.Equal([(1, "failed"), (2, "failed")], Outcomes(lines));
+        foreach (var line in lines)
+        {
+            using var json = JsonDocument.Parse(line);
+            Assert.Equal(1, json.RootElement.GetProperty("attempts").GetInt32());
+            Assert.Equal("runner", json.RootElement.GetProperty("reason").GetString());
+        }
+    }
+
+    [Fact]
     public void A_run_whose_saves_cannot_be_written_ends_with_the_save_failed_code_and_says_so()
     {
         var data = Path.Combine(_root, "data");

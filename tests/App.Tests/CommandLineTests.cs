@@ -58,4 +58,36 @@ public sealed class CommandLineTests
         Assert.Equal(Engine.Diagnostics.LogLevel.Verbose, seen.LogLevel);
         Assert.Equal("Sandbox", seen.Scene);
     }
+
+    [Theory]
+    [InlineData("--monkey must be a number of seconds", "--bot", "--monkey", "soon")]
+    [InlineData("--monkey must be a number of seconds", "--bot", "--monkey", "-1")]
+    [InlineData("--monkey must be a number of seconds", "--bot", "--monkey", "91")]
+    [InlineData("--bot-reaction must be a whole number of milliseconds", "--bot", "--bot-reaction", "2001")]
+    [InlineData("--bot-reaction must be a whole number of milliseconds", "--bot", "--bot-reaction", "0.25")]
+    [InlineData("--bot-reaction must be a whole number of milliseconds", "--bot", "--bot-reaction", "-5")]
+    [InlineData("add --bot", "--monkey", "5")]
+    [InlineData("add --bot", "--bot-reaction", "250")]
+    [InlineData("the same --seed plays the same run again", "--bot", "--monkey", "5", "--record", "run.vrec")]
+    public void The_random_player_and_the_reaction_time_take_sensible_values_and_only_with_the_autoplayer(string message, params string[] args)
+    {
+        var started = false;
+        var error = new StringWriter();
+
+        var code = AppCommandLine.Build(_ => { started = true; return 0; }).Parse(args).Invoke(new InvocationConfiguration { Output = new StringWriter(), Error = error });
+
+        Assert.Equal((1, false), (code, started));
+        Assert.Contains(message, error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_random_player_s_seconds_and_the_reaction_time_reach_the_game()
+    {
+        AppOptions? seen = null;
+        Assert.Equal(0, AppCommandLine.Build(o => { seen = o; return 0; }).Parse(["--bot", "--monkey", "2.5", "--bot-reaction", "250"]).Invoke());
+        Assert.Equal((2.5f, 250), (seen!.Monkey, seen.BotReaction));
+
+        Assert.Equal(0, AppCommandLine.Build(o => { seen = o; return 0; }).Parse(["--bot"]).Invoke());
+        Assert.Equal((null, null), (seen!.Monkey, seen.BotReaction));
+    }
 }

@@ -36,6 +36,7 @@ public sealed class LevelReportTests
         int skips = Play(report, level: 1, seconds: 12f);
 
         Assert.Equal(1, skips);
+        Assert.True(report.OutOfBudget);
         var line = Assert.Single(Lines());
         Assert.Equal((1, "failed", 1), (Field(line, "level"), Text(line, "outcome"), Field(line, "attempts")));
         Assert.InRange(Seconds(line), 10f, 10f + (2 * Frame));
@@ -65,6 +66,25 @@ public sealed class LevelReportTests
         Play(waited, level: 3, seconds: LevelReport.AfterLastSeconds + 1f);
         Assert.True(waited.Done);
         Assert.False(waited.Failed);
+    }
+
+    [Fact]
+    public void Without_retries_a_failed_level_is_its_line_at_once_and_the_run_goes_on_unless_it_was_the_last()
+    {
+        var report = new LevelReport(_output, 1, 2, retries: false);
+        Play(report, level: 1, seconds: 5f);
+        report.Add(new LevelResult(1, false, 300, 5f, FailureCause.Bomb), _frame, Clock);
+
+        var line = Assert.Single(Lines());
+        Assert.Equal((1, "failed", "bomb", 1), (Field(line, "level"), Text(line, "outcome"), Text(line, "reason"), Field(line, "attempts")));
+        Assert.Equal(1, Play(report, level: 1, seconds: 1f));
+        Assert.False(report.OutOfBudget);
+
+        Play(report, level: 2, seconds: 2f);
+        report.Add(new LevelResult(2, false, 120, 2f), _frame, Clock);
+        Assert.Equal(0, Play(report, level: 2, seconds: 1f));
+        Assert.True(report.Done);
+        Assert.Equal(2, Lines().Count);
     }
 
     [Theory]

@@ -20,6 +20,15 @@ public sealed partial class AutoPlayer
     /// </summary>
     private void Swipe(InputState state, float spread, float lift)
     {
+        if (_reaction is not null)
+        {
+            // Where the right hand is to be, from the hands root, so the intent still holds once the character has walked on.
+            var root = _player!.hands!.Position;
+            var hand = _rightHand!.Transform.Position;
+            Record(new Intent(IntentKind.Drag, default, hand.X - root.X + spread, hand.Y - root.Y + lift));
+            return;
+        }
+
         if (!_down || _regrip)
         {
             // A fresh grip in the middle: the arms take the press point as their reference.
@@ -49,5 +58,14 @@ public sealed partial class AutoPlayer
         _pointer = next;
     }
 
-    private void EndDrag() => _down = false;
+    private void EndDrag()
+    {
+        if (_reaction is not null)
+        {
+            Record(new Intent(IntentKind.Release, default, 0f, 0f));
+            return;
+        }
+
+        _down = false;
+    }
 }

@@ -49,7 +49,7 @@ public sealed partial class AutoPlayer
         }
         else if (right.onMyHand || left.onMyHand)
         {
-            Slam(state, root, right.onMyHand ? right : left, rightPos);
+            Slam(state, root, right.onMyHand ? right : left, rightPos, leftPos);
         }
         else if (FindWalker(platform, root, out var walker))
         {
@@ -71,10 +71,15 @@ public sealed partial class AutoPlayer
 
     private const float EnemyLane = 2.4f;
 
-    private void Slam(InputState state, Vector3 root, DragRigidbody holder, Vector3 rightPos)
+    private void Slam(InputState state, Vector3 root, DragRigidbody holder, Vector3 rightPos, Vector3 leftPos)
     {
-        // Keep the hands apart while raising and lowering: the other hand must not touch this one.
-        float spread = Math.Max(0f, root.X + ShoulderOffset + KeepApart - rightPos.X);
+        // Over the ground, within the lanes (a hand pushed out past the platform's edge comes down
+        // on nothing), and the hands kept apart: the other hand must not touch this one.
+        float rightOut = rightPos.X - root.X - ShoulderOffset;
+        float leftOut = root.X - leftPos.X - ShoulderOffset;
+        float holderOut = holder == _rightHand ? rightOut : leftOut;
+        float otherOut = holder == _rightHand ? leftOut : rightOut;
+        float spread = Math.Max(Math.Min(0f, EnemyLane - ShoulderOffset - holderOut), KeepApart - Math.Min(holderOut, otherOut));
         var y = holder.Transform.Position.Y;
         if (holder.State == HandState.Disarmed)
         {

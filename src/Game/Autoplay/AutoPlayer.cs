@@ -13,6 +13,8 @@ namespace Game.Autoplay;
 /// raised until the slam arms and then lowered onto the ground; the nearest running walker is met
 /// at chest height by the hand on its side; the boss's thighs are struck, hand swung from outside
 /// at full speed, until both legs are off; otherwise the hands wait over the side lanes.
+/// At a person's pace it decides the same way from what it sees, but carries each decision out a
+/// reaction time later and moves the pointer at a hand's speed (see <see cref="HumanPointerSpeed"/>).
 /// </summary>
 public sealed partial class AutoPlayer : IInputSource
 {
@@ -29,12 +31,31 @@ public sealed partial class AutoPlayer : IInputSource
 
     public AutoPlayer(Runtime runtime) => _runtime = runtime;
 
+    /// <summary>
+    /// An autoplayer at a person's pace: each decision is carried out <paramref name="reactionSeconds"/>
+    /// of real time after it was made, and the pointer moves no faster than <see cref="HumanPointerSpeed"/>.
+    /// </summary>
+    public AutoPlayer(Runtime runtime, float reactionSeconds)
+        : this(runtime)
+    {
+        if (!(reactionSeconds >= 0f && reactionSeconds <= MaxReactionSeconds))
+        {
+            throw new ArgumentOutOfRangeException(nameof(reactionSeconds), reactionSeconds, "A reaction time is 0 to " + MaxReactionSeconds + " s.");
+        }
+
+        _reaction = reactionSeconds;
+    }
+
     /// <summary>What the autoplayer is doing, for logs and tests.</summary>
     public string Activity { get; private set; } = "waiting";
 
     public void Poll(InputState state)
     {
-        if (!Clicking())
+        if (_reaction is { } reaction)
+        {
+            PollPaced(state, reaction);
+        }
+        else if (!Clicking())
         {
             Decide(state);
         }
@@ -90,10 +111,16 @@ public sealed partial class AutoPlayer : IInputSource
     /// <summary>Moves the pointer to <paramref name="position"/>, presses there and holds for <see cref="ClickFrames"/> frames.</summary>
     private void Click(Vector2 position, string activity)
     {
+        Activity = activity;
+        if (_reaction is not null)
+        {
+            Record(new Intent(IntentKind.Click, position, 0f, 0f));
+            return;
+        }
+
         _pointer = position;
         _down = true;
         _clickHold = ClickFrames;
         _clickRest = ClickFrames;
-        Activity = activity;
     }
 }

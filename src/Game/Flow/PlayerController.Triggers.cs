@@ -42,13 +42,21 @@ public partial class PlayerController
 
     protected override void OnTriggerExit(Collider other) => workOneTime = true;
 
+    // The platform the character has set off from, towards its departure point or the finish.
+    private PlatformController? _departedFrom;
+
     public void PlayerMoveEndPos()
     {
         var platform = platformController;
-        if (platform is null || platform.enemy.Count > 0)
+        if (platform is null || platform.enemy.Count > 0 || platform == _departedFrom)
         {
             return;
         }
+
+        // Once per platform: a second call (a grab's slow motion running out after the last
+        // knock-out) would replace the jump already under way with a walk back to the departure
+        // point, inside whose trigger the character then stands for ever.
+        _departedFrom = platform;
 
         if (!platform.thisIsLastPlatform)
         {

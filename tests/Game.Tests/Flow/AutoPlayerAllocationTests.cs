@@ -9,6 +9,8 @@ public sealed class AutoPlayerAllocationTests
     /// <summary>Counts what the autoplayer allocates while it decides each frame's input.</summary>
     private sealed class MeasuredInput(IInputSource inner) : IInputSource
     {
+        public IInputSource Inner => inner;
+
         public long Bytes { get; set; }
 
         public int Polls { get; set; }
@@ -22,14 +24,23 @@ public sealed class AutoPlayerAllocationTests
         }
     }
 
-    [Fact]
-    public void DecidingEachFrameAllocatesNothingOnceTheFightIsUnderWay()
+    [Theory]
+    [InlineData("instant")]
+    [InlineData("paced")]
+    [InlineData("random")]
+    public void DecidingEachFrameAllocatesNothingOnceTheFightIsUnderWay(string player)
     {
         // A walker on each side and a thrower behind them: reaching, smashing, slamming and catching.
         var enemies = CombatWorld.Enemy("moving", -2f, 5f, "leftHand", 0.8f) + ", " + CombatWorld.Enemy("moving", 2f, 5f, "rightHand", 0.8f)
             + ", " + CombatWorld.Enemy("Standing", 0f, 7f, "middle");
         using var world = new CombatWorld(CombatWorld.Platform(enemies, ", \"boss\": {\"position\": [0, 0, 0]}"));
-        var input = new MeasuredInput(new AutoPlayer(world.Runtime));
+        var runtime = world.Runtime;
+        var input = new MeasuredInput(player switch
+        {
+            "instant" => new AutoPlayer(runtime),
+            "paced" => new AutoPlayer(runtime, 0.25f),
+            _ => new RandomPlayer(runtime, new AutoPlayer(runtime), 60f, seed: 3),
+        });
         world.Runtime.InputSource = input;
 
         // The first seconds find the scene's objects and run every decision once.
@@ -39,7 +50,8 @@ public sealed class AutoPlayerAllocationTests
         int standing = world.Platform0.enemy.Count;
         world.Game.StepSeconds(6f);
 
-        Assert.True(world.Platform0.enemy.Count < standing, "no enemy was beaten while measuring (" + standing + " stood)");
+        // The random player has the pointer all along; the autoplayer is to have beaten someone.
+        Assert.True(player == "random" ? ((RandomPlayer)input.Inner).Playing : world.Platform0.enemy.Count < standing, "no enemy was beaten while measuring (" + standing + " stood)");
         Assert.True(input.Polls > 300, "the autoplayer was polled " + input.Polls + " times");
         Assert.Equal(0, input.Bytes);
     }

@@ -36,6 +36,23 @@ public sealed class PlatformProgressionTests
     }
 
     [Fact]
+    public void AWalkOnCalledAgainDuringTheJumpDoesNotStrandTheCharacterBetweenPlatforms()
+    {
+        using var files = LevelFiles.WithLevels(2);
+        using var game = new GameWorld(savedLevel: 2, levelFolder: files.Folder);
+        var player = game.Player;
+        game.Click();
+        Assert.True(game.World.Runner.StepUntil(() => game.Recorder.Count(Events.ON_PLATFORM_CHANGE) == 1, 600), "the character never left the first platform");
+
+        // Early in the jump, still inside the departure trigger, as when a grab's slow motion runs out after the last knock-out.
+        game.Step(5);
+        player.PlayerMoveEndPos();
+        game.StepSeconds(20f);
+
+        Assert.Equal(1, game.Recorder.Count(Events.LEVEL_COMPLETED));
+    }
+
+    [Fact]
     public void SinglePlatformWithoutAFinishCharacterStillCompletesOnce()
     {
         using var files = new LevelFiles();
