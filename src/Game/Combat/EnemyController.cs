@@ -30,14 +30,20 @@ public class EnemyController : Component, IPlatformEnemy
     // How fast a runner closing in turns to face where it goes, degrees per second.
     private const float TurnSpeed = 540f;
 
+    // How near a runner closing in must come to each point on its way to count as there.
+    private const float StageTolerance = 0.05f;
+
     // How it was woken (asleep, on the spot, along its lane); held, punching and beaten are read
     // on top of it, so the flags below still say how it was woken after it is down.
     private EnemyState _woken = EnemyState.Asleep;
 
     private bool _punched;
 
-    // Past its lane's end without having reached the character: it runs in at the body.
+    // Past its lane's end without having reached the character: it runs on to the character's
+    // depth (closing in), then in at the body (turning in).
     private bool _closingIn;
+
+    private bool _turningIn;
 
     private bool _runStarted;
 
@@ -190,8 +196,11 @@ public class EnemyController : Component, IPlatformEnemy
     /// </summary>
     private void Run(Transform transform, Vector3 laneEnd)
     {
+        // The root's body is not kinematic, so contacts nudge it off the point it was sent to by
+        // a little every frame: each stage counts as reached within a small tolerance, and a
+        // stage reached is never gone back to.
         var position = transform.Position;
-        if (!_closingIn && lookTarget is not null && Hands is not null && Flat(laneEnd - position).LengthSquared() < 1e-6f)
+        if (!_closingIn && lookTarget is not null && Hands is not null && Flat(laneEnd - position).LengthSquared() < StageTolerance * StageTolerance)
         {
             _closingIn = true;
         }
@@ -200,13 +209,14 @@ public class EnemyController : Component, IPlatformEnemy
         if (_closingIn && lookTarget is { } body)
         {
             var at = body.Position;
-            goal = MathF.Abs(position.Z - at.Z) > 1e-3f ? new Vector3(laneEnd.X, position.Y, at.Z) : new Vector3(at.X, position.Y, at.Z);
+            _turningIn |= MathF.Abs(position.Z - at.Z) < StageTolerance;
+            goal = _turningIn ? new Vector3(at.X, position.Y, at.Z) : new Vector3(laneEnd.X, position.Y, at.Z);
         }
 
         var next = Engine.VectorMath.MoveTowards(position, goal, speed * Time.DeltaTime);
         transform.Position = next;
         var heading = Flat(goal - next);
-        if (_closingIn && heading.LengthSquared() > 1e-6f)
+        if (_closingIn && heading.LengthSquared() > StageTolerance * StageTolerance)
         {
             var facing = Rotations.LookRotation(Vector3.Normalize(heading), Vector3.UnitY);
             transform.Rotation = Engine.VectorMath.RotateTowards(transform.Rotation, facing, TurnSpeed * Time.DeltaTime);

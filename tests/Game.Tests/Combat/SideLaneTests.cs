@@ -10,11 +10,15 @@ public sealed class SideLaneTests
 {
     private static readonly Vector2 Middle = new(270f, 400f);
 
+    // The last cases jostle the runner a little every frame, as contacts do its body in a crowd:
+    // it still gets from one stage of its way to the next.
     [Theory]
-    [InlineData("rightHand", 2.4f, 2f)]
-    [InlineData("leftHand", -2.4f, 2f)]
-    [InlineData("rightHand", 2.4f, 5f)]
-    public void ARunnerLeftAloneGetsPastTheHandsAndFailsTheLevelAtTheBody(string lane, float x, float speed)
+    [InlineData("rightHand", 2.4f, 2f, 0f)]
+    [InlineData("leftHand", -2.4f, 2f, 0f)]
+    [InlineData("rightHand", 2.4f, 5f, 0f)]
+    [InlineData("leftHand", -2.4f, 2f, 0.004f)]
+    [InlineData("rightHand", 2.4f, 1f, 0.01f)]
+    public void ARunnerLeftAloneGetsPastTheHandsAndFailsTheLevelAtTheBody(string lane, float x, float speed, float jostle)
     {
         using var world = new CombatWorld(CombatWorld.Platform(CombatWorld.Enemy("moving", x, 3f, lane, speed)));
         world.Start();
@@ -24,6 +28,12 @@ public sealed class SideLaneTests
         for (int frame = 0; frame < 900 && world.Recorder.Count(Events.LEVEL_FAILED) == 0; frame++)
         {
             world.Game.Step();
+            if (enemy.State is EnemyState.FollowingHand or EnemyState.ClosingIn)
+            {
+                float push = frame % 2 == 0 ? jostle : -jostle;
+                enemy.Transform.Position += new Vector3(push, 0f, push);
+            }
+
             Assert.False(ragdoll.isGrabbed, "a resting hand caught the runner");
             closedIn |= enemy.State == EnemyState.ClosingIn;
         }
