@@ -75,11 +75,19 @@ public sealed class RaylibWindow : IDisposable
     public float FrameDelta => GetFrameTime();
 
     /// <summary>
-    /// Whether a window can be opened here, and if not, why. The window library draws through X11
-    /// only, so an X server must answer at DISPLAY; a Wayland session alone is not enough.
+    /// Whether a window can be opened here, and if not, why. On Linux and the BSDs the window
+    /// library draws through X11 only, so an X server must answer at DISPLAY; a Wayland session
+    /// alone is not enough. On Windows and macOS it opens a native window, which needs nothing
+    /// checked beforehand (there is no DISPLAY there, and no X11 library to ask).
     /// </summary>
     public static bool HasDisplay(out string reason)
     {
+        if (!UsesX11)
+        {
+            reason = string.Empty;
+            return true;
+        }
+
         const string Advice = " Run with --headless, or under a virtual screen (xvfb-run).";
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
@@ -100,6 +108,8 @@ public sealed class RaylibWindow : IDisposable
         reason = string.Empty;
         return true;
     }
+
+    private static bool UsesX11 => !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS();
 
     /// <summary>Opens the window for <paramref name="runtime"/>, or returns null with the reason when there is no display.</summary>
     public static RaylibWindow? TryOpen(Runtime runtime, out string error, string title = "Vorn", int width = DefaultWidth, int height = DefaultHeight)
