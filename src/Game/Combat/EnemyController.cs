@@ -10,8 +10,9 @@ namespace Game.Combat;
 /// <summary>
 /// The root component of every enemy. Enemies stand still until the player reaches their
 /// platform; the platform's wake-up rule then wakes them (<see cref="Wake"/>). A running enemy
-/// follows its lane, pushes the player's hands back as it comes near, and fails the level when it
-/// reaches <see cref="lookTarget"/>.
+/// follows its lane (and from the end of a side lane on in at the character), pushes the player's
+/// hands back as it comes near, and fails the level when it comes within <see cref="PunchReach"/>
+/// of <see cref="lookTarget"/>, the character's body.
 /// </summary>
 public class EnemyController : Component, IPlatformEnemy
 {
@@ -23,11 +24,26 @@ public class EnemyController : Component, IPlatformEnemy
 
     public float speed;
 
+    /// <summary>How near the character's body (its root, on the ground plane) a runner must come to punch it: the two bodies' radii and a little.</summary>
+    public const float PunchReach = 1f;
+
+    // How fast a runner closing in turns to face where it goes, degrees per second.
+    private const float TurnSpeed = 540f;
+
+    // How near a runner closing in must come to each point on its way to count as there.
+    private const float StageTolerance = 0.05f;
+
     // How it was woken (asleep, on the spot, along its lane); held, punching and beaten are read
     // on top of it, so the flags below still say how it was woken after it is down.
     private EnemyState _woken = EnemyState.Asleep;
 
     private bool _punched;
+
+    // Past its lane's end without having reached the character: it runs on to the character's
+    // depth (closing in), then in at the body (turning in).
+    private bool _closingIn;
+
+    private bool _turningIn;
 
     private bool _runStarted;
 
@@ -65,6 +81,7 @@ public class EnemyController : Component, IPlatformEnemy
         _punched ? EnemyState.Punching
         : !Enabled ? EnemyState.Beaten
         : (_ragdoll ?? GetComponent<EnemyRagdollController>())?.isGrabbed ?? false ? EnemyState.Held
+        : _closingIn ? EnemyState.ClosingIn
         : _woken;
 
     /// <summary>Wakes the enemy: on the spot, or along its lane; waking never puts one back to sleep or off its lane.</summary>
@@ -104,9 +121,7 @@ public class EnemyController : Component, IPlatformEnemy
         var transform = Transform;
         if (!(_ragdoll?.isGrabbed ?? false) && followHand && LaneTarget() is { } target)
         {
-            var position = transform.Position;
-            var goal = target.Transform.Position;
-            transform.Position = Engine.VectorMath.MoveTowards(position, new Vector3(goal.X, position.Y, goal.Z), speed * Time.DeltaTime);
+            Run(transform, target.Transform.Position);
         }
 
         if (Hands is not null)
@@ -115,10 +130,21 @@ public class EnemyController : Component, IPlatformEnemy
             var hands = Hands.Position;
             if (position.Z - hands.Z < 4.9f)
             {
-                Hands.Position = new Vector3(hands.X, hands.Y, position.Z - 5f);
+                // The arms fold back only so far: the hands stop a punch's reach in front of the
+                // character, so a runner beside them can get past to the body.
+                float z = position.Z - 5f;
+                if (lookTarget is not null)
+                {
+                    z = MathF.Max(z, lookTarget.Position.Z + PunchReach - 5f);
+                }
+
+                if (z < hands.Z)
+                {
+                    Hands.Position = new Vector3(hands.X, hands.Y, z);
+                }
             }
 
-            if (lookTarget is not null && position.Z - lookTarget.Position.Z < 1f)
+            if (lookTarget is not null && Flat(position - lookTarget.Position).LengthSquared() < PunchReach * PunchReach)
             {
                 animator?.SetTrigger("Punch");
                 _punched = true;
@@ -160,6 +186,44 @@ public class EnemyController : Component, IPlatformEnemy
     }
 
     void IPlatformEnemy.SwitchOff() => Enabled = false;
+
+    /// <summary>
+    /// One frame's run. Along the lane to its end; a side lane ends beside the character, out of
+    /// its reach, so from there the runner keeps coming: straight on to the character's depth,
+    /// which takes it past the hands (they stop a punch's reach in front of the character), then
+    /// in at the body, turning to face it. A hand reaching out over the lane still meets it on
+    /// the way; a resting hand never lies on that path.
+    /// </summary>
+    private void Run(Transform transform, Vector3 laneEnd)
+    {
+        // The root's body is not kinematic, so contacts nudge it off the point it was sent to by
+        // a little every frame: each stage counts as reached within a small tolerance, and a
+        // stage reached is never gone back to.
+        var position = transform.Position;
+        if (!_closingIn && lookTarget is not null && Hands is not null && Flat(laneEnd - position).LengthSquared() < StageTolerance * StageTolerance)
+        {
+            _closingIn = true;
+        }
+
+        var goal = new Vector3(laneEnd.X, position.Y, laneEnd.Z);
+        if (_closingIn && lookTarget is { } body)
+        {
+            var at = body.Position;
+            _turningIn |= MathF.Abs(position.Z - at.Z) < StageTolerance;
+            goal = _turningIn ? new Vector3(at.X, position.Y, at.Z) : new Vector3(laneEnd.X, position.Y, at.Z);
+        }
+
+        var next = Engine.VectorMath.MoveTowards(position, goal, speed * Time.DeltaTime);
+        transform.Position = next;
+        var heading = Flat(goal - next);
+        if (_closingIn && heading.LengthSquared() > StageTolerance * StageTolerance)
+        {
+            var facing = Rotations.LookRotation(Vector3.Normalize(heading), Vector3.UnitY);
+            transform.Rotation = Engine.VectorMath.RotateTowards(transform.Rotation, facing, TurnSpeed * Time.DeltaTime);
+        }
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     private SceneObject? LaneTarget() => handType switch
     {

@@ -15,6 +15,9 @@ public enum EnemyState
     /// <summary>Woken and running along its lane toward the hands.</summary>
     FollowingHand,
 
+    /// <summary>Past the end of a lane that ends beside the character: runs on past the hands and in at the body.</summary>
+    ClosingIn,
+
     /// <summary>A hand holds it (or a bomb blew it up): no lane movement; a woken one still pushes the hands and can still reach the character.</summary>
     Held,
 
