@@ -33,6 +33,10 @@ public sealed partial class UILevelHint : Component
     private RectTransform? _boxRect;
     private float _boxTop;
     private const float LowBoxAnchor = 0.36f;
+
+    /// <summary>The reach hint when the hand has to go outward, and when it has to come in.</summary>
+    public const string SpreadHint = "Drag right to spread the arms";
+    public const string CloseHint = "Drag left to bring the arms in";
     private TextLabel? _text;
     private RectTransform? _arrow;
     private RectTransform? _secondArrow;
@@ -212,9 +216,12 @@ public sealed partial class UILevelHint : Component
             var hand = target.X >= Screen(camera, _player.Transform.Position).X ? right : left;
             var from = hand is null ? target : Screen(camera, hand.Transform.Position);
             bool toRight = target.X > from.X;
-            // Beside the hand, pointing the way it has to go, above the runner's path.
+            // The arrow stands beside the hand, pointing the way the hand has to go, above the
+            // runner's path. The text names the drag instead: one drag spreads or closes both arms,
+            // so a left runner is reached by dragging right, away from it, which nobody guesses.
             float side = toRight ? 1f : -1f;
-            Show("Drag sideways to reach the runner", toRight ? 0 : 1, new Vector2(from.X + (side * (70f + bob)), from.Y + 70f), null);
+            bool spread = toRight == (hand == right);
+            Show(spread ? SpreadHint : CloseHint, toRight ? 0 : 1, new Vector2(from.X + (side * (70f + bob)), from.Y + 70f), null);
         }
         else if (_left.Contains(Lesson.Legs) && _boss is { IsDestroyed: false } giant && giant.Transform.IsChildOf(platform.Transform))
         {

@@ -26,7 +26,7 @@ public sealed class LevelHintTests
 
         game.Click();
         Assert.True(game.World.Runner.StepUntil(() => Hint.shownKey is not null, 900), "no hint came");
-        Assert.Equal("Drag sideways to reach the runner", Hint.shownKey);
+        Assert.Equal(UILevelHint.SpreadHint, Hint.shownKey);
 
         Swipe(game, new Vector2(45f, 0f));
         Assert.True(game.World.Runner.StepUntil(() => Hint.shownKey == "Lift it up, then drop it to slam", 480), "the slam was not shown once the runner was held: " + Hint.shownKey);
@@ -48,6 +48,25 @@ public sealed class LevelHintTests
         game.Game.retryLevel();
         game.Step();
         Assert.Empty(Hint.lessonsLeft);
+    }
+
+    // One drag spreads both arms, so the text names the drag, not the runner's side: a runner out on
+    // either lane needs a drag to the right, one in the middle a drag to the left.
+    [Theory]
+    [InlineData(2.4f, "rightHand", UILevelHint.SpreadHint)]
+    [InlineData(-2.4f, "leftHand", UILevelHint.SpreadHint)]
+    [InlineData(0.3f, "rightHand", UILevelHint.CloseHint)]
+    [InlineData(-0.3f, "leftHand", UILevelHint.CloseHint)]
+    public void TheReachHintNamesTheDragThatReachesTheRunner(float x, string lane, string expected)
+    {
+        using var files = new LevelFiles();
+        var platform = Game.Tests.Combat.CombatWorld.Platform(Game.Tests.Combat.CombatWorld.Enemy("moving", x, 3f, lane));
+        var path = files.Write("teach.json", "{\"name\": \"Teach\", \"teach\": [\"reach\"], \"player\": [0, 0, -9], \"platforms\": [" + platform + "]}");
+        using var game = new GameWorld(content: () => MainSceneContent.FromFile(path));
+
+        game.Click();
+        Assert.True(game.World.Runner.StepUntil(() => Hint.shownKey is not null, 900), "no hint came");
+        Assert.Equal(expected, Hint.shownKey);
     }
 
     [Fact]
