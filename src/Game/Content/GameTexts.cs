@@ -99,9 +99,14 @@ public static class GameTexts
     }
 
     /// <summary>The translation of <paramref name="key"/> broken into lines of at most about <paramref name="width"/> characters, between words.</summary>
-    public static string Wrapped(string key, int width)
+    public static string Wrapped(string key, int width) => Wrap(Localization.localized(key), width);
+
+    /// <summary>
+    /// <paramref name="text"/> broken into lines of at most about <paramref name="width"/> characters,
+    /// between words: labels do not wrap by themselves. A word longer than the width keeps a line of its own.
+    /// </summary>
+    public static string Wrap(string text, int width)
     {
-        var text = Localization.localized(key);
         if (text.Length <= width)
         {
             return text;

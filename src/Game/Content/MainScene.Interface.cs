@@ -34,7 +34,7 @@ public static partial class MainScene
             foreach (var e in content.Errors)
             {
                 lines.Append('\n').Append(e.File).Append('\n').Append(e.Field).Append('\n');
-                Wrap(lines, e.Reason, 36);
+                lines.Append(GameTexts.Wrap(e.Reason, 36)).Append('\n');
             }
 
             error = UiBuild.Text(UiBuild.Element(box.Transform, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-60f, -60f)), lines.ToString(), 44, Color.White);
@@ -57,30 +57,6 @@ public static partial class MainScene
         UiBuild.Text(UiBuild.Fill(box.Transform, "Text"), SaveFailedKey, 52, Color.White);
         notice.Author(box.SceneObject);
         return notice;
-    }
-
-    // Labels do not wrap by themselves; a reason is broken between words to fit the box.
-    private static void Wrap(System.Text.StringBuilder lines, string text, int width)
-    {
-        int column = 0;
-        foreach (var word in text.Split(' '))
-        {
-            if (column > 0 && column + 1 + word.Length > width)
-            {
-                lines.Append('\n');
-                column = 0;
-            }
-            else if (column > 0)
-            {
-                lines.Append(' ');
-                column++;
-            }
-
-            lines.Append(word);
-            column += word.Length;
-        }
-
-        lines.Append('\n');
     }
 
     private static UITutorial BuildTutorial(Transform ui)
