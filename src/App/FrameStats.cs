@@ -148,13 +148,12 @@ public sealed class FrameStats
 
     public string ToJson()
     {
-        var mean = _count > 0 ? _sumMs / _count : 0;
         var measuredFrames = _count - WarmUpFrames;
         var allocPerFrame = _allocatedAtWarmUp >= 0 && measuredFrames > 0
             ? (double)(_allocatedAtEnd - _allocatedAtWarmUp - _excludedBytes) / measuredFrames
             : 0;
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"frames\":{_count},\"meanMs\":{mean:0.####},\"p50Ms\":{Percentile(0.50):0.####},\"p99Ms\":{Percentile(0.99):0.####},\"maxMs\":{_maxMs:0.####},\"allocBytesPerFrame\":{allocPerFrame:0.##},\"allocFrames\":{_allocFrames},\"lastAllocFrame\":{_lastAllocFrame},\"startupMs\":{Math.Max(0, _startupMs):0.#}}}");
+            $"{{\"frames\":{_count},\"meanMs\":{MeanMs:0.####},\"p50Ms\":{Percentile(0.50):0.####},\"p99Ms\":{Percentile(0.99):0.####},\"maxMs\":{_maxMs:0.####},\"allocBytesPerFrame\":{allocPerFrame:0.##},\"allocFrames\":{_allocFrames},\"lastAllocFrame\":{_lastAllocFrame},\"startupMs\":{Math.Max(0, _startupMs):0.#}}}");
     }
 
     private static DateTime ProcessStartUtc()
