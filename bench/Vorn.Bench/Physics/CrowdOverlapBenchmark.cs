@@ -33,9 +33,7 @@ public class CrowdOverlapBenchmark
         _runtime = new Runtime(new RuntimeOptions { DataFolder = _dataFolder });
         _runtime.Clock.TimeScale = 1f;
 
-        var ground = new SceneObject("Ground") { Layer = 11 };
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        BenchGround.Add();
 
         for (int i = 0; i < Figures; i++)
         {

@@ -32,9 +32,7 @@ public class PhysicsStepBenchmark
         _runtime = new Runtime(new RuntimeOptions { DataFolder = _dataFolder });
         _runtime.Clock.TimeScale = 1f;
 
-        var ground = new SceneObject("Ground") { Layer = 11 };
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        BenchGround.Add();
 
         var trigger = new SceneObject("StartPos");
         trigger.Transform.Position = new Vector3(0f, 1f, -6f);

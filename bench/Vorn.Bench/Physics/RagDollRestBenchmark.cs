@@ -82,9 +82,7 @@ public class RagDollRestBenchmark
             return;
         }
 
-        var ground = new SceneObject("Ground") { Layer = 11 };
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        BenchGround.Add();
         for (int i = 0; i < 6; i++)
         {
             var enemy = new SceneObject("Enemy" + i);
