@@ -1,6 +1,10 @@
 namespace Engine.Raylib;
 
-/// <summary>One directional light plus ambient; unlit materials keep their colour.</summary>
+/// <summary>
+/// One directional light plus ambient; unlit materials keep their colour. Drawn instanced: each
+/// copy's model matrix comes as a vertex attribute, and its normals are turned by the cofactors of
+/// that matrix (the inverse transpose up to a factor), so scaled and mirrored copies light right.
+/// </summary>
 internal static class LitShader
 {
     public const string Vertex = """
@@ -8,15 +12,18 @@ internal static class LitShader
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform mat4 matNormal;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         void main()
         {
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactors = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            float handedness = dot(m[0], cofactors[0]) < 0.0 ? -1.0 : 1.0;
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragNormal = handedness * normalize(cofactors * vertexNormal);
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;
 

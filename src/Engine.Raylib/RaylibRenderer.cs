@@ -23,6 +23,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private readonly Dictionary<Mesh, GpuMesh> _meshes = [];
     private readonly Dictionary<Rendering.Texture2D, GpuTexture> _textures = [];
     private readonly Dictionary<SkinnedMeshRenderer, Mesh> _baked = [];
+    private readonly DrawList _drawList = new();
     private readonly List<Mesh> _evictMeshes = [];
     private readonly List<Rendering.Texture2D> _evictTextures = [];
     private readonly RL.Shader _shader;
@@ -47,6 +48,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _lightColorLocation = GetShaderLocation(_shader, "lightColor");
         _ambientLocation = GetShaderLocation(_shader, "ambientColor");
         _unlitLocation = GetShaderLocation(_shader, "unlit");
+
+        // raylib feeds the per-copy transforms of an instanced draw to the attribute at the model
+        // matrix's slot.
+        _shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(_shader, "instanceTransform");
         _material = LoadMaterialDefault();
         _material.Shader = _shader;
         _whiteTexture = _material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture;
@@ -102,7 +107,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             DrawBackground(runtime, camera, width, height);
             if (world is not null && camera is not null)
             {
-                DrawWorld(runtime, world, camera);
+                DrawWorld(runtime, world, camera, width, height);
             }
 
             DrawInterface(runtime, width, height);
@@ -148,7 +153,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         DrawBackground(runtime, camera, width, height);
         if (runtime.RenderWorld is { } world)
         {
-            DrawWorld(runtime, world, camera);
+            DrawWorld(runtime, world, camera, width, height);
         }
     }
 
@@ -181,9 +186,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    private void DrawWorld(Runtime runtime, RenderWorld world, Camera camera)
+    private void DrawWorld(Runtime runtime, RenderWorld world, Camera camera, int width, int height)
     {
         var raylibCamera = ToRaylibCamera(camera);
+        var view = DrawView.ForCamera(camera, (float)width / Math.Max(1, height));
+        _drawList.Build(world, view);
         RL.Rlgl.SetClipPlanes(Math.Max(0.001f, camera.NearClipPlane), Math.Max(camera.NearClipPlane + 0.01f, camera.FarClipPlane));
         BeginMode3D(raylibCamera);
         SetLighting(runtime, world);
@@ -192,51 +199,23 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         // opposite, so cull the counter-clockwise ones instead.
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.SetCullFace(CullFront);
+        DrawBatches();
+        DrawWholeSkins(view.Frustum);
+
         // Translucent meshes (glass) go after the opaque ones: drawn first, they would write depth
         // and hide whatever stands behind them instead of letting it show through.
-        DrawMeshRenderers(world.MeshRenderers, translucent: false);
-
-        var skinned = world.SkinnedRenderers;
-        for (int i = 0; i < skinned.Count; i++)
+        for (int i = 0; i < _drawList.TranslucentCount; i++)
         {
-            var renderer = skinned[i];
-            if (!renderer.Visible || renderer.SharedMesh is null)
-            {
-                continue;
-            }
-
-            if (!_baked.TryGetValue(renderer, out var baked))
-            {
-                baked = new Mesh(renderer.SharedMesh.Name + " (Baked)");
-                baked.MarkDynamic();
-                _baked[renderer] = baked;
-            }
-
-            renderer.BakeMeshIfMoved(baked);
-            DrawEngineMesh(baked, renderer.SharedMaterial, renderer.Transform.LocalToWorldMatrix);
+            ref readonly var item = ref _drawList.GetTranslucent(i);
+            DrawSingle(item.Mesh, item.Material, item.LocalToWorld);
         }
 
-        DrawMeshRenderers(world.MeshRenderers, translucent: true);
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.SetCullFace(CullBack);
         DrawParticles(world, raylibCamera);
         DrawDebugLines(runtime);
         EndMode3D();
     }
-
-    private void DrawMeshRenderers(IReadOnlyList<MeshRenderer> renderers, bool translucent)
-    {
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var renderer = renderers[i];
-            if (renderer.Visible && renderer.Filter?.SharedMesh is { } mesh && IsTranslucent(renderer.SharedMaterial) == translucent)
-            {
-                DrawEngineMesh(mesh, renderer.SharedMaterial, renderer.Transform.LocalToWorldMatrix);
-            }
-        }
-    }
-
-    private static bool IsTranslucent(Rendering.Material? material) => material is not null && material.Color.A < 1f;
 
     private void SetLighting(Runtime runtime, RenderWorld world)
     {
@@ -249,24 +228,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         SetShaderValue(_shader, _lightDirectionLocation, direction, RL.ShaderUniformDataType.Vec3);
         SetShaderValue(_shader, _lightColorLocation, color, RL.ShaderUniformDataType.Vec3);
         SetShaderValue(_shader, _ambientLocation, ambientVector, RL.ShaderUniformDataType.Vec3);
-    }
-
-    private void DrawEngineMesh(Mesh mesh, Rendering.Material? material, Matrix4x4 localToWorld)
-    {
-        var gpu = GetGpuMesh(mesh);
-        if (gpu is null)
-        {
-            return;
-        }
-
-        var color = material?.Color ?? Color.White;
-        var texture = material?.Texture is { } t ? GetTexture(t) : _whiteTexture;
-        _material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = ColorConversion.ToRaylib(color);
-        _material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = texture;
-        SetShaderValue(_shader, _unlitLocation, material?.Unlit == true ? 1f : 0f, RL.ShaderUniformDataType.Float);
-
-        // raylib's matrices are column-major: hand it the transpose of the row-vector matrix.
-        DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(localToWorld * Mirror));
     }
 
     private void DrawParticles(RenderWorld world, RL.Camera3D camera)
