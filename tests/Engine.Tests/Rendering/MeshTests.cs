@@ -122,6 +122,15 @@ public sealed class MeshTests
         baked.Vertices = [Vector3.One, Vector3.One];
         Assert.True(skinned.BakeMeshIfMoved(baked));
         Assert.False(skinned.BakeMeshIfMoved(baked));
+
+        // New bind poses, and a bone gone (its vertex falls back to where the mesh has it): each bakes.
+        mesh.BindPoses = [Matrix4x4.Identity];
+        Assert.True(skinned.BakeMeshIfMoved(baked));
+        Assert.False(skinned.BakeMeshIfMoved(baked));
+        EngineObject.DestroyImmediate(upper);
+        Assert.True(skinned.BakeMeshIfMoved(baked));
+        Assert.Equal(new Vector3(0, 4, 0), baked.Vertices[1]);
+        Assert.False(skinned.BakeMeshIfMoved(baked));
     }
 
     // A two-vertex limb on a figure: the first vertex on no bone, the second on "Upper", one up.
