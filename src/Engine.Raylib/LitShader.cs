@@ -1,13 +1,32 @@
 namespace Engine.Raylib;
 
 /// <summary>
-/// One directional light plus ambient; unlit materials keep their colour. Drawn instanced: each
-/// copy's model matrix comes as a vertex attribute, and its normals are turned by the cofactors of
-/// that matrix (the inverse transpose up to a factor), so scaled and mirrored copies light right.
+/// One directional light plus ambient; unlit materials keep their colour. Two vertex stages share
+/// the lighting: <see cref="InstancedVertex"/> takes each copy's model matrix as a vertex attribute
+/// and turns its normals by the cofactors of that matrix (the inverse transpose up to a factor),
+/// so scaled and mirrored copies light right; <see cref="SingleVertex"/> draws one mesh with the
+/// model and normal matrices raylib sets, which costs less where a batch holds a single copy.
 /// </summary>
 internal static class LitShader
 {
-    public const string Vertex = """
+    public const string SingleVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string InstancedVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;

@@ -5,7 +5,7 @@ using RL = Raylib_cs;
 
 namespace Engine.Raylib;
 
-/// <summary>The meshes of the draw list: one instanced draw per batch, whole skins and see-through meshes one by one.</summary>
+/// <summary>The meshes of the draw list: one instanced draw per batch of copies, single meshes, whole skins and see-through meshes one by one.</summary>
 public sealed unsafe partial class RaylibRenderer
 {
     private Matrix4x4[] _instances = new Matrix4x4[64];
@@ -22,6 +22,13 @@ public sealed unsafe partial class RaylibRenderer
             }
 
             var transforms = batch.Transforms;
+            var key = batch.Key;
+            if (transforms.Length == 1)
+            {
+                DrawSingle(gpu, key.Color, key.Texture, key.Unlit, transforms[0]);
+                continue;
+            }
+
             if (_instances.Length < transforms.Length)
             {
                 _instances = new Matrix4x4[Math.Max(transforms.Length, _instances.Length * 2)];
@@ -32,8 +39,7 @@ public sealed unsafe partial class RaylibRenderer
                 _instances[i] = ToRaylibMatrix(transforms[i]);
             }
 
-            var key = batch.Key;
-            SetMaterial(key.Color, key.Texture, key.Unlit);
+            SetMaterial(_instanced, key.Color, key.Texture, key.Unlit);
             fixed (Matrix4x4* instances = _instances)
             {
                 DrawMeshInstanced(gpu.Mesh, _material, instances, transforms.Length);
@@ -66,22 +72,24 @@ public sealed unsafe partial class RaylibRenderer
 
     private void DrawSingle(Mesh mesh, Rendering.Material? material, in Matrix4x4 localToWorld)
     {
-        var gpu = GetGpuMesh(mesh);
-        if (gpu is null)
+        if (GetGpuMesh(mesh) is { } gpu)
         {
-            return;
+            DrawSingle(gpu, material?.Color ?? Color.White, material?.Texture, material?.Unlit == true, localToWorld);
         }
-
-        SetMaterial(material?.Color ?? Color.White, material?.Texture, material?.Unlit == true);
-        var transform = ToRaylibMatrix(localToWorld);
-        DrawMeshInstanced(gpu.Mesh, _material, &transform, 1);
     }
 
-    private void SetMaterial(Color color, Rendering.Texture2D? texture, bool unlit)
+    private void DrawSingle(GpuMesh gpu, Color color, Rendering.Texture2D? texture, bool unlit, in Matrix4x4 localToWorld)
     {
+        SetMaterial(_single, color, texture, unlit);
+        DrawMesh(gpu.Mesh, _material, ToRaylibMatrix(localToWorld));
+    }
+
+    private void SetMaterial(LitProgram program, Color color, Rendering.Texture2D? texture, bool unlit)
+    {
+        _material.Shader = program.Shader;
         _material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = ColorConversion.ToRaylib(color);
         _material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = texture is null ? _whiteTexture : GetTexture(texture);
-        SetShaderValue(_shader, _unlitLocation, unlit ? 1f : 0f, RL.ShaderUniformDataType.Float);
+        program.SetUnlit(unlit);
     }
 
     // raylib's matrices are column-major: hand it the transpose of the row-vector matrix, mirrored

@@ -26,11 +26,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private readonly DrawList _drawList = new();
     private readonly List<Mesh> _evictMeshes = [];
     private readonly List<Rendering.Texture2D> _evictTextures = [];
-    private readonly RL.Shader _shader;
-    private readonly int _lightDirectionLocation;
-    private readonly int _lightColorLocation;
-    private readonly int _ambientLocation;
-    private readonly int _unlitLocation;
+    private readonly LitProgram _instanced;
+    private readonly LitProgram _single;
     private readonly RL.Texture2D _whiteTexture;
     private readonly RL.Texture2D _particleTexture;
     private RL.Material _material;
@@ -43,17 +40,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Creates GPU resources; the window must be open.</summary>
     public RaylibRenderer()
     {
-        _shader = LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        _lightDirectionLocation = GetShaderLocation(_shader, "lightDirection");
-        _lightColorLocation = GetShaderLocation(_shader, "lightColor");
-        _ambientLocation = GetShaderLocation(_shader, "ambientColor");
-        _unlitLocation = GetShaderLocation(_shader, "unlit");
-
-        // raylib feeds the per-copy transforms of an instanced draw to the attribute at the model
-        // matrix's slot.
-        _shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(_shader, "instanceTransform");
+        _instanced = new LitProgram(LitShader.InstancedVertex, instanced: true);
+        _single = new LitProgram(LitShader.SingleVertex, instanced: false);
         _material = LoadMaterialDefault();
-        _material.Shader = _shader;
+        _material.Shader = _single.Shader;
         _whiteTexture = _material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture;
 
         var dot = GenImageGradientRadial(32, 32, 0.2f, new RL.Color(255, 255, 255, 255), new RL.Color(255, 255, 255, 0));
@@ -144,7 +134,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _textures.Clear();
         UnloadTexture(_particleTexture);
         Font.Dispose();
-        UnloadShader(_shader);
+        _instanced.Dispose();
+        _single.Dispose();
     }
 
     /// <summary>The sky and the 3D view of one camera into whatever target is bound (no UI, no overlay).</summary>
@@ -225,9 +216,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         var color = light is null ? Vector3.Zero : new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
         var ambient = RenderSettings.For(runtime).AmbientLight;
         var ambientVector = new Vector3(ambient.R, ambient.G, ambient.B);
-        SetShaderValue(_shader, _lightDirectionLocation, direction, RL.ShaderUniformDataType.Vec3);
-        SetShaderValue(_shader, _lightColorLocation, color, RL.ShaderUniformDataType.Vec3);
-        SetShaderValue(_shader, _ambientLocation, ambientVector, RL.ShaderUniformDataType.Vec3);
+        _instanced.SetLighting(direction, color, ambientVector);
+        _single.SetLighting(direction, color, ambientVector);
     }
 
     private void DrawParticles(RenderWorld world, RL.Camera3D camera)

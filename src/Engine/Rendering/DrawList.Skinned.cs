@@ -8,12 +8,23 @@ public sealed partial class DrawList
     private readonly Dictionary<Mesh, SkinParts> _skins = [];
     private readonly SkinPartLibrary _library = new();
     private readonly List<Mesh> _forgetSkins = [];
+    private readonly Dictionary<DrawKey, int> _crowds = [];
+    private readonly List<CutFigure> _cut = [];
 
     /// <summary>How many different skin pieces are held (for diagnostics and tests).</summary>
     internal int PieceCount => _library.Count;
 
+    /// <summary>
+    /// The fewest figures of one skin and look that are drawn in pieces; fewer are drawn whole. A
+    /// piece costs a draw of its own, so cutting pays only where a crowd shares the pieces: a
+    /// handful of figures is cheaper as one draw each.
+    /// </summary>
+    public int PiecesFromCrowdOf { get; set; } = 5;
+
     private void AddSkinned(IReadOnlyList<SkinnedMeshRenderer> renderers, in DrawView view)
     {
+        _crowds.Clear();
+        _cut.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
@@ -24,24 +35,48 @@ public sealed partial class DrawList
 
             var parts = PartsOf(skin.Coarse is null ? skin : ChooseSkin(view, renderer, skin));
             parts.LastUsedFrame = _frame;
-            if (!parts.IsCut)
+            if (!parts.IsCut || parts.Parts.Length == 0)
             {
                 _skinned.Add(renderer);
                 continue;
             }
 
-            var material = renderer.SharedMaterial;
-            var bones = renderer.Bones;
-            var pieces = parts.Parts;
-            for (int p = 0; p < pieces.Length; p++)
+            // Figures alike share their pieces, so the first piece and the look name the crowd.
+            var crowd = new DrawKey(parts.Parts[0].Mesh, renderer.SharedMaterial);
+            _crowds[crowd] = _crowds.TryGetValue(crowd, out int count) ? count + 1 : 1;
+            _cut.Add(new CutFigure(renderer, parts, crowd));
+        }
+
+        for (int i = 0; i < _cut.Count; i++)
+        {
+            var figure = _cut[i];
+            if (_crowds[figure.Crowd] < PiecesFromCrowdOf)
             {
-                ref readonly var piece = ref pieces[p];
-                var localToWorld = PlaceOf(piece, bones, renderer);
-                var local = piece.Mesh.LocalBounds;
-                if (InView(view, Bounds.Transformed(local.Center, local.Extents, localToWorld)))
-                {
-                    Add(new DrawKey(piece.Mesh, material), localToWorld);
-                }
+                _skinned.Add(figure.Renderer);
+            }
+            else
+            {
+                AddPieces(figure.Renderer, figure.Parts, view);
+            }
+        }
+
+        // Let go of the renderers until the next frame's list.
+        _cut.Clear();
+    }
+
+    private void AddPieces(SkinnedMeshRenderer renderer, SkinParts parts, in DrawView view)
+    {
+        var material = renderer.SharedMaterial;
+        var bones = renderer.Bones;
+        var pieces = parts.Parts;
+        for (int p = 0; p < pieces.Length; p++)
+        {
+            ref readonly var piece = ref pieces[p];
+            var localToWorld = PlaceOf(piece, bones, renderer);
+            var local = piece.Mesh.LocalBounds;
+            if (InView(view, Bounds.Transformed(local.Center, local.Extents, localToWorld)))
+            {
+                Add(new DrawKey(piece.Mesh, material), localToWorld);
             }
         }
     }
@@ -109,4 +144,6 @@ public sealed partial class DrawList
             }
         }
     }
+
+    private readonly record struct CutFigure(SkinnedMeshRenderer Renderer, SkinParts Parts, DrawKey Crowd);
 }

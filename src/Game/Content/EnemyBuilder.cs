@@ -26,11 +26,15 @@ public static class EnemyBuilder
     private static readonly Mesh Sphere = PrimitiveMeshes.Sphere(12, 8);
     private static readonly Mesh Cylinder = PrimitiveMeshes.Cylinder(8);
 
-    // Coarser still for figures in the distance, where a head is a few pixels across: about three
-    // quarters of the vertices, and the renderer draws it only below this size on screen.
+    // Coarser still for figures in the distance, where a head is a few pixels across: the
+    // renderer draws the coarse skin for a figure below a tenth of the view's height (about two
+    // thirds of the triangles) and the far one below a twenty-fifth (under half of them).
     private static readonly Mesh CoarseSphere = PrimitiveMeshes.Sphere(8, 6);
     private static readonly Mesh CoarseCylinder = PrimitiveMeshes.Cylinder(6);
+    private static readonly Mesh FarSphere = PrimitiveMeshes.Sphere(6, 4);
+    private static readonly Mesh FarCylinder = PrimitiveMeshes.Cylinder(5);
     private const float CoarseBelow = 0.1f;
+    private const float FarBelow = 0.04f;
 
     /// <summary>How far to either side of the landing point the side lanes run: outside the resting hands, so reaching them takes a swipe.</summary>
     public const float LaneOffset = 2.4f;
@@ -109,7 +113,9 @@ public static class EnemyBuilder
         }
 
         var skin = SkinMesh(owner.Name + " Skin", boneTransforms, bindPoses, Sphere, Cylinder);
-        skin.SetCoarse(SkinMesh(owner.Name + " Skin (Coarse)", boneTransforms, bindPoses, CoarseSphere, CoarseCylinder), CoarseBelow);
+        var coarse = SkinMesh(owner.Name + " Skin (Coarse)", boneTransforms, bindPoses, CoarseSphere, CoarseCylinder);
+        coarse.SetCoarse(SkinMesh(owner.Name + " Skin (Far)", boneTransforms, bindPoses, FarSphere, FarCylinder), FarBelow);
+        skin.SetCoarse(coarse, CoarseBelow);
 
         var figure = new SceneObject("Figure");
         figure.Transform.SetParent(owner.Transform, false);

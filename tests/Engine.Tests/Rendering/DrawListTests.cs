@@ -80,7 +80,7 @@ public sealed class DrawListTests
         var one = Figure("One", new Vector3(-1f, 0f, 8f));
         var two = Figure("Two", new Vector3(1f, 0f, 8f));
         Assert.NotSame(one.SharedMesh, two.SharedMesh);
-        var list = new DrawList();
+        var list = new DrawList { PiecesFromCrowdOf = 2 };
 
         // Posed, then with a bone gone: a vertex without a live bone stays where the skin has it.
         one.Bones[1].Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.3f, 0.2f);
@@ -131,6 +131,28 @@ public sealed class DrawListTests
         }
     }
 
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    public void Only_a_crowd_of_figures_alike_is_drawn_in_pieces(int figures, bool pieces)
+    {
+        using var world = new TestWorld();
+        var view = View(out _);
+        for (int i = 0; i < figures; i++)
+        {
+            Figure("Figure " + i, new Vector3(i - 2f, 0f, 8f));
+        }
+
+        // One of another colour stands apart from the crowd.
+        Figure("Odd", new Vector3(0f, 2f, 8f)).SharedMaterial = new Material { Color = Color.Blue };
+        var list = new DrawList();
+
+        list.Build(RenderWorld.For(world.Runtime), view);
+
+        Assert.Equal(pieces ? 1 : figures + 1, list.SkinnedCount);
+        Assert.Equal(pieces ? figures * 3 : 0, Instances(list));
+    }
+
     [Fact]
     public void A_skin_whose_triangle_spans_two_bones_is_drawn_whole()
     {
@@ -169,7 +191,7 @@ public sealed class DrawListTests
         var skin = figure.SharedMesh!;
         var coarseSkin = skin.Clone("Coarse Skin");
         skin.SetCoarse(coarseSkin, 0.05f);
-        var list = new DrawList();
+        var list = new DrawList { PiecesFromCrowdOf = 1 };
 
         list.Build(RenderWorld.For(world.Runtime), view);
 
