@@ -127,9 +127,9 @@ public static class AppHost
                 return 2;
             }
 
-            if (options.Headless && (options.Screenshot is not null || options.EmptyFrame))
+            if (options.Headless && (options.Screenshot is not null || options.EmptyFrame || options.Window is not null))
             {
-                Console.Error.WriteLine("--screenshot and --empty-frame need the window; leave out --headless.");
+                Console.Error.WriteLine("--screenshot, --empty-frame and --window need the window; leave out --headless.");
                 return 2;
             }
 
