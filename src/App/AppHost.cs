@@ -17,6 +17,9 @@ public static class AppHost
         // Listening from the start, so a request to end that comes before the first frame still
         // takes the ordinary way out (the frame loop then runs no frame).
         using var signals = QuitSignals.Listen();
+
+        // The physics solver's fully optimised methods compile beside the start-up, not in the first fight.
+        Engine.Physics.SolverWarmUp.Start();
         Log.MinimumLevel = options.LogLevel;
         if (options.Bot && options.Level is not null && options.Levels is null)
         {
