@@ -18,8 +18,6 @@ public static class AppHost
         // takes the ordinary way out (the frame loop then runs no frame).
         using var signals = QuitSignals.Listen();
 
-        // The physics solver's fully optimised methods compile beside the start-up, not in the first fight.
-        Engine.Physics.SolverWarmUp.Start();
         Log.MinimumLevel = options.LogLevel;
         if (options.Bot && options.Level is not null && options.Levels is null)
         {

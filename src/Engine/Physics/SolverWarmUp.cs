@@ -1,5 +1,5 @@
 using System.Reflection;
-using System.Runtime.CompilerServices;
+using Engine.Diagnostics;
 
 namespace Engine.Physics;
 
@@ -7,60 +7,19 @@ namespace Engine.Physics;
 /// The physics library marks its hottest methods (contact set-up and solving, the broad-phase
 /// tree) for full optimisation, and ahead-of-time compilation leaves such methods to the
 /// just-in-time compiler. Compiled on first use, they cost the frame of a level's first contacts
-/// 15 to 20 ms. <see cref="Start"/> compiles them on a background thread while the App starts, so
-/// that frame finds them ready; the code is the same either way, only its compile time moves.
+/// 15 to 20 ms. <see cref="Prepare"/> compiles them ahead of that (the App calls it from a
+/// background thread at start-up); the code is the same either way, only its compile time moves.
 /// </summary>
 public static class SolverWarmUp
 {
-    private static int _started;
-
-    /// <summary>Starts compiling once per process; returns at once. The thread never holds the process open.</summary>
-    public static void Start()
+    /// <summary>Compiles the physics library's fully optimised methods now; safe from any thread, and cheap once done.</summary>
+    public static void Prepare()
     {
-        if (Interlocked.Exchange(ref _started, 1) != 0)
+        foreach (var method in CodePreparation.Methods(typeof(Jitter2.World).Assembly))
         {
-            return;
-        }
-
-        var thread = new Thread(PrepareAll) { IsBackground = true, Name = "Solver warm-up", Priority = ThreadPriority.BelowNormal };
-        thread.Start();
-    }
-
-    private static void PrepareAll()
-    {
-        const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-        Type[] types;
-        try
-        {
-            types = typeof(Jitter2.World).Assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException e)
-        {
-            types = Array.FindAll(e.Types, t => t is not null)!;
-        }
-
-        foreach (var type in types)
-        {
-            if (type.ContainsGenericParameters)
+            if ((method.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) != 0)
             {
-                continue;
-            }
-
-            foreach (var method in type.GetMethods(All))
-            {
-                if ((method.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) == 0 || method.ContainsGenericParameters || method.IsAbstract)
-                {
-                    continue;
-                }
-
-                try
-                {
-                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
-                }
-                catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or TypeLoadException)
-                {
-                    // A method the runtime cannot compile ahead of its first call is compiled then, as it would be anyway.
-                }
+                CodePreparation.TryPrepare(method);
             }
         }
     }
