@@ -26,12 +26,10 @@ public sealed class RaylibWindow : IDisposable
     private bool _oversizeReported;
     private bool _disposed;
 
-    private RaylibWindow(Runtime runtime, string title, int width, int height)
+    // The window is already open: see TryOpen.
+    private RaylibWindow(Runtime runtime)
     {
         _runtime = runtime;
-        SetTraceLogLevel(RL.TraceLogLevel.Warning);
-        SetConfigFlags(RL.ConfigFlags.ResizableWindow);
-        InitWindow(width, height, title);
         SetWindowMaxSize(InputState.MaxScreenSide, InputState.MaxScreenSide);
         SetExitKey(RL.KeyboardKey.Null);
         Renderer = new RaylibRenderer();
@@ -82,7 +80,7 @@ public sealed class RaylibWindow : IDisposable
     /// </summary>
     public static bool HasDisplay(out string reason)
     {
-        if (!UsesX11)
+        if (!DrawsThroughX11(HostSystems.Current))
         {
             reason = string.Empty;
             return true;
@@ -109,9 +107,16 @@ public sealed class RaylibWindow : IDisposable
         return true;
     }
 
-    private static bool UsesX11 => !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS();
+    /// <summary>
+    /// Whether the window library draws through X11 on <paramref name="system"/>: everywhere but
+    /// Windows and macOS, which have windows of their own (its desktop build knows no Wayland).
+    /// </summary>
+    public static bool DrawsThroughX11(HostSystem system) => system is not (HostSystem.Windows or HostSystem.MacOS);
 
-    /// <summary>Opens the window for <paramref name="runtime"/>, or returns null with the reason when there is no display.</summary>
+    /// <summary>
+    /// Opens the window for <paramref name="runtime"/>, or returns null with the reason when there
+    /// is no display or the window library could not open one (no OpenGL 3.3 driver, say).
+    /// </summary>
     public static RaylibWindow? TryOpen(Runtime runtime, out string error, string title = "Vorn", int width = DefaultWidth, int height = DefaultHeight)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -120,7 +125,19 @@ public sealed class RaylibWindow : IDisposable
             return null;
         }
 
-        return new RaylibWindow(runtime, title, width, height);
+        // Before the library's first line, which opening the window writes.
+        RaylibLog.Install();
+        RaylibLog.ForgetProblems();
+        SetConfigFlags(RL.ConfigFlags.ResizableWindow);
+        InitWindow(width, height, title);
+        if (!IsWindowReady())
+        {
+            // Nothing is left open when the library gives up, so there is nothing to close either.
+            error = "The window could not be opened: " + (RaylibLog.Problems ?? "the window library gave no reason") + ". Run with --headless to play without one.";
+            return null;
+        }
+
+        return new RaylibWindow(runtime);
     }
 
     /// <summary>
