@@ -75,12 +75,27 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>
     /// Whether a window can be opened here, and if not, why. On Linux and the BSDs the window
     /// library draws through X11 only, so an X server must answer at DISPLAY; a Wayland session
-    /// alone is not enough. On Windows and macOS it opens a native window, which needs nothing
-    /// checked beforehand (there is no DISPLAY there, and no X11 library to ask).
+    /// alone is not enough. On Windows and macOS it opens a native window (there is no DISPLAY
+    /// there, and no X11 library to ask); on Windows the graphics driver is asked for the OpenGL
+    /// 3.3 context first, since the library dies when it cannot get one. macOS has had it on every
+    /// machine it runs on.
     /// </summary>
     public static bool HasDisplay(out string reason)
     {
-        if (!DrawsThroughX11(HostSystems.Current))
+        var system = HostSystems.Current;
+        if (system == HostSystem.Windows)
+        {
+            if (!WglProbe.CanMakeCoreContext(out var driverProblem))
+            {
+                reason = "The window cannot open: " + driverProblem + ", which drawing needs. Update the graphics driver, or run with --headless.";
+                return false;
+            }
+
+            reason = string.Empty;
+            return true;
+        }
+
+        if (!DrawsThroughX11(system))
         {
             reason = string.Empty;
             return true;
