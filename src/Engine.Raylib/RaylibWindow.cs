@@ -145,6 +145,7 @@ public sealed class RaylibWindow : IDisposable
         RaylibLog.ForgetProblems();
         SetConfigFlags(RL.ConfigFlags.ResizableWindow);
         InitWindow(width, height, title);
+        X11Display.ReleaseHeld();
         if (!IsWindowReady())
         {
             // Nothing is left open when the library gives up, so there is nothing to close either.
