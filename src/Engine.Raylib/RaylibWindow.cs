@@ -77,8 +77,8 @@ public sealed class RaylibWindow : IDisposable
     /// library draws through X11 only, so an X server must answer at DISPLAY; a Wayland session
     /// alone is not enough. On Windows and macOS it opens a native window (there is no DISPLAY
     /// there, and no X11 library to ask); on Windows the graphics driver is asked for the OpenGL
-    /// 3.3 context first, since the library dies when it cannot get one. macOS has had it on every
-    /// machine it runs on.
+    /// 3.3 context first, since the library dies when it cannot get one (every Mac that runs a
+    /// current macOS offers it).
     /// </summary>
     public static bool HasDisplay(out string reason)
     {
@@ -130,7 +130,8 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>
     /// Opens the window for <paramref name="runtime"/>, or returns null with the reason when there
-    /// is no display or the window library could not open one (no OpenGL 3.3 driver, say).
+    /// is no display or the window library could not open one (its platform layer failed to start,
+    /// say: a Mac session without access to the window server).
     /// </summary>
     public static RaylibWindow? TryOpen(Runtime runtime, out string error, string title = "Vorn", int width = DefaultWidth, int height = DefaultHeight)
     {
