@@ -130,8 +130,7 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>
     /// Opens the window for <paramref name="runtime"/>, or returns null with the reason when there
-    /// is no display or the window library could not open one (its platform layer failed to start,
-    /// say: a Mac session without access to the window server).
+    /// is no display or the window library could not open one (its platform layer failed to start).
     /// </summary>
     public static RaylibWindow? TryOpen(Runtime runtime, out string error, string title = "Vorn", int width = DefaultWidth, int height = DefaultHeight)
     {
