@@ -19,11 +19,11 @@ public static unsafe class RaylibLog
     public const int MaxLineBytes = 1024;
 
     private const string Prefix = "[RaylibLog] ";
+    private const int MaxProblemsLength = 1000;
 
     private static readonly delegate* unmanaged[Cdecl]<byte*, nuint, sbyte*, sbyte*, int> Vsnprintf = FindVsnprintf(HostSystems.Current);
-    private static int _installed;
-    private const int MaxProblemsLength = 1000;
     private static readonly object ProblemsLock = new();
+    private static int _installed;
     private static string? _problems;
 
     /// <summary>
