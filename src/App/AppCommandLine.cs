@@ -27,7 +27,7 @@ public static class AppCommandLine
                 return null;
             },
         };
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves, preferences, logs and analytics (default: $XDG_DATA_HOME/vorn)." };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves, preferences, logs and analytics (default: $VORN_DATA_DIR, else %APPDATA%\\Vorn on Windows, ~/Library/Application Support/Vorn on macOS, $XDG_DATA_HOME/vorn or ~/.local/share/vorn on Linux and the BSDs)." };
         dataDir.Validators.Add(result =>
         {
             if (result.Tokens.Count == 1 && string.IsNullOrWhiteSpace(result.Tokens[0].Value))
@@ -127,6 +127,14 @@ public static class AppCommandLine
         };
 
         var root = new RootCommand("Vorn: the game and its engine.") { headless, frames, dataDir, stats, screenshot, window, emptyFrame, seed, logLevel, debug, hapticDebug, scene, level, lang, record, replay, bot, levels, monkey, botReaction };
+        foreach (var option in root.Options)
+        {
+            if (option is VersionOption version)
+            {
+                version.Action = new VersionAction();
+            }
+        }
+
         root.Validators.Add(result =>
         {
             if (result.GetValue(replay) is not null && result.GetValue(record) is not null)

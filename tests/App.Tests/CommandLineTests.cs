@@ -38,6 +38,20 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void Version_names_the_game_and_its_build_and_starts_nothing()
+    {
+        var started = false;
+        var output = new StringWriter();
+
+        var code = AppCommandLine.Build(_ => { started = true; return 0; }).Parse(["--version"]).Invoke(new InvocationConfiguration { Output = output, Error = new StringWriter() });
+
+        Assert.Equal(0, code);
+        Assert.False(started);
+        var version = typeof(AppCommandLine).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false);
+        Assert.Equal("Vorn " + ((System.Reflection.AssemblyInformationalVersionAttribute)Assert.Single(version)).InformationalVersion + Environment.NewLine, output.ToString());
+    }
+
+    [Fact]
     public void Good_values_reach_the_game()
     {
         AppOptions? seen = null;
