@@ -5,9 +5,9 @@ namespace App;
 /// <summary>
 /// Binds the ahead-of-time code of the game's own assemblies (loading their types on the way) and
 /// compiles the physics solver's fully optimised methods, on a background thread started first
-/// thing, so the start-up and the first frames on the main thread find them done: in a window the
-/// thread has the time the window takes to open, headless the time the first scene takes to load.
-/// Nothing runs that the game would not run; only where the cost falls moves.
+/// thing, so the first frames on the main thread find them done: it works while the command line
+/// is read and the first scene is loaded (about 60 ms of a spare core). Nothing runs that the
+/// game would not run; only where the cost falls moves.
 /// </summary>
 public static class CodeWarmUp
 {
@@ -34,14 +34,21 @@ public static class CodeWarmUp
             typeof(Game.Content.MainScene).Assembly,
             typeof(CodeWarmUp).Assembly,
         ];
-        foreach (var assembly in assemblies)
+        try
         {
-            foreach (var method in CodePreparation.Methods(assembly))
+            foreach (var assembly in assemblies)
             {
-                CodePreparation.TryPrepare(method);
+                foreach (var method in CodePreparation.Methods(assembly))
+                {
+                    CodePreparation.TryPrepare(method);
+                }
             }
-        }
 
-        Engine.Physics.SolverWarmUp.Prepare();
+            Engine.Physics.SolverWarmUp.Prepare();
+        }
+        catch (Exception)
+        {
+            // Reading the assemblies failed: what was not prepared is compiled at first use, as without the warm-up.
+        }
     }
 }

@@ -50,9 +50,11 @@ public static class CodePreparation
         {
             RuntimeHelpers.PrepareMethod(method.MethodHandle);
         }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or TypeLoadException or BadImageFormatException)
+        catch (Exception)
         {
-            // Compiled at its first call instead, as it would have been anyway.
+            // Whatever the runtime refuses to prepare (a method only native code may call, a type it
+            // cannot load here) is compiled at its first call instead, as it would have been anyway;
+            // a warm-up must never be what ends the game.
         }
     }
 }
