@@ -103,19 +103,30 @@ public static class EnemyBuilder
     public static SkinnedMeshRenderer Skin(SceneObject owner, RagDoll ragDoll, Material material)
     {
         var muscles = ragDoll.Muscles;
-        var bindPoses = new Matrix4x4[muscles.Count];
         var boneTransforms = new Transform[muscles.Count];
+        var key = new System.Text.StringBuilder();
         for (int i = 0; i < muscles.Count; i++)
         {
             var limb = muscles[i].Rigidbody.Transform;
-            Matrix4x4.Invert(LocalPose(limb), out bindPoses[i]);
             boneTransforms[i] = limb;
+            var (mesh, size) = Piece(limb.SceneObject, Sphere, Cylinder);
+            FigureSkins.AppendLimb(key, mesh == Cube ? 'b' : mesh == Sphere ? 's' : 'c', size, LocalPose(limb));
         }
 
-        var skin = SkinMesh(owner.Name + " Skin", boneTransforms, bindPoses, Sphere, Cylinder);
-        var coarse = SkinMesh(owner.Name + " Skin (Coarse)", boneTransforms, bindPoses, CoarseSphere, CoarseCylinder);
-        coarse.SetCoarse(SkinMesh(owner.Name + " Skin (Far)", boneTransforms, bindPoses, FarSphere, FarCylinder), FarBelow);
-        skin.SetCoarse(coarse, CoarseBelow);
+        var skin = FigureSkins.Get(key.ToString(), () =>
+        {
+            var bindPoses = new Matrix4x4[boneTransforms.Length];
+            for (int i = 0; i < boneTransforms.Length; i++)
+            {
+                Matrix4x4.Invert(LocalPose(boneTransforms[i]), out bindPoses[i]);
+            }
+
+            var fine = SkinMesh("Figure Skin", boneTransforms, bindPoses, Sphere, Cylinder);
+            var coarse = SkinMesh("Figure Skin (Coarse)", boneTransforms, bindPoses, CoarseSphere, CoarseCylinder);
+            coarse.SetCoarse(SkinMesh("Figure Skin (Far)", boneTransforms, bindPoses, FarSphere, FarCylinder), FarBelow);
+            fine.SetCoarse(coarse, CoarseBelow);
+            return fine;
+        });
 
         var figure = new SceneObject("Figure");
         figure.Transform.SetParent(owner.Transform, false);
