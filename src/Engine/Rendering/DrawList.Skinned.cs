@@ -144,6 +144,4 @@ public sealed partial class DrawList
             }
         }
     }
-
-    private readonly record struct CutFigure(SkinnedMeshRenderer Renderer, SkinParts Parts, DrawKey Crowd);
 }

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Engine.Rendering;
 
 /// <summary>
@@ -9,7 +7,7 @@ namespace Engine.Rendering;
 /// </summary>
 internal sealed class SkinPartLibrary
 {
-    private readonly Dictionary<Mesh, Mesh> _pieces = new(ContentComparer.Instance);
+    private readonly Dictionary<Mesh, Mesh> _pieces = new(MeshContentComparer.Instance);
 
     public int Count => _pieces.Count;
 
@@ -26,33 +24,4 @@ internal sealed class SkinPartLibrary
     }
 
     public void Clear() => _pieces.Clear();
-
-    private sealed class ContentComparer : IEqualityComparer<Mesh>
-    {
-        public static readonly ContentComparer Instance = new();
-
-        public bool Equals(Mesh? x, Mesh? y)
-        {
-            if (ReferenceEquals(x, y))
-            {
-                return true;
-            }
-
-            return x is not null && y is not null
-                && MemoryMarshal.AsBytes(x.Vertices.AsSpan()).SequenceEqual(MemoryMarshal.AsBytes(y.Vertices.AsSpan()))
-                && MemoryMarshal.AsBytes(x.Normals.AsSpan()).SequenceEqual(MemoryMarshal.AsBytes(y.Normals.AsSpan()))
-                && MemoryMarshal.AsBytes(x.UV.AsSpan()).SequenceEqual(MemoryMarshal.AsBytes(y.UV.AsSpan()))
-                && x.Triangles.AsSpan().SequenceEqual(y.Triangles);
-        }
-
-        public int GetHashCode(Mesh mesh)
-        {
-            var hash = default(HashCode);
-            hash.AddBytes(MemoryMarshal.AsBytes(mesh.Vertices.AsSpan()));
-            hash.AddBytes(MemoryMarshal.AsBytes(mesh.Normals.AsSpan()));
-            hash.AddBytes(MemoryMarshal.AsBytes(mesh.UV.AsSpan()));
-            hash.AddBytes(MemoryMarshal.AsBytes(mesh.Triangles.AsSpan()));
-            return hash.ToHashCode();
-        }
-    }
 }
