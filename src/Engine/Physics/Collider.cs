@@ -17,7 +17,14 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => _isTrigger;
-        set => _isTrigger = value;
+        set
+        {
+            _isTrigger = value;
+            if (Record is { } record)
+            {
+                record.World.Touch(record);
+            }
+        }
     }
 
     /// <summary>The shape's centre in the object's local space.</summary>

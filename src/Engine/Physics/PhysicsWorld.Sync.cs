@@ -36,6 +36,8 @@ public sealed partial class PhysicsWorld
                         // that what it touches is pushed and reported.
                         record.HasMoved = true;
                         _mustStep = _layoutChanged = true;
+                        Touch(record);
+                        UpdateDriven(record);
                         body.MotionType = MotionType.Kinematic;
                         Drive(record, position, rotation, dt);
                     }
@@ -52,6 +54,7 @@ public sealed partial class PhysicsWorld
                         body.Orientation = rotation.ToJ();
                         body.SetActivationState(true);
                         _mustStep = _layoutChanged = true;
+                        Touch(record);
                     }
 
                     ApplyForces(record, dt);
@@ -81,6 +84,7 @@ public sealed partial class PhysicsWorld
                 // The step must still run, or a pose moved onto resting bodies is never tested.
                 c.ShapeDirty = false;
                 _mustStep = _layoutChanged = true;
+                Touch(record);
                 RefreshBroadPhaseBoxes(c);
                 continue;
             }
@@ -91,6 +95,7 @@ public sealed partial class PhysicsWorld
                 // mass of a body, need refreshing. A grown shape can touch what stands still.
                 c.BuiltScale = c.Transform.LossyScale;
                 _mustStep = _layoutChanged = true;
+                Touch(record);
                 RefreshBroadPhaseBoxes(c);
                 RefreshMass(record);
                 continue;
@@ -119,6 +124,7 @@ public sealed partial class PhysicsWorld
         if (Vector3.DistanceSquared(from, position) > TeleportDistance * TeleportDistance)
         {
             _mustStep = _layoutChanged = true;
+            Touch(record);
             body.Position = position.ToJ();
             body.Orientation = rotation.ToJ();
             body.Velocity = JVector.Zero;
