@@ -57,6 +57,9 @@ internal sealed class BodyRecord
     /// <summary>The step whose untested-pair tests last included this body.</summary>
     public int TestStamp { get; set; }
 
+    /// <summary>The round of synchronisation this body is queued for.</summary>
+    public int SyncRound { get; set; }
+
     public BodyKind Kind
     {
         get

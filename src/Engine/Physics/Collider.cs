@@ -115,9 +115,10 @@ public abstract class Collider : Component
 
     protected void MarkShapeDirty()
     {
-        if (Record is not null)
+        if (Record is { } record)
         {
             ShapeDirty = true;
+            record.World.QueueSync(record);
         }
     }
 

@@ -157,8 +157,11 @@ public sealed partial class PhysicsWorld
         var tree = _world.DynamicTree;
         for (int i = 0; i < _touched.Count; i++)
         {
+            // A dynamic body takes part in no untested pair (the simulation tests its own), so
+            // moving or changing it cannot change one; its old pairs of a driven time follow the
+            // rules of dynamic pairs now.
             var record = _touched[i];
-            if (record.Removed)
+            if (record.Removed || record.Kind == BodyKind.Dynamic)
             {
                 continue;
             }

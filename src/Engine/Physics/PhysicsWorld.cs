@@ -239,6 +239,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         _mustStep = true;
+        QueueSync(record);
         var body = record.Body;
         var wanted = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (body.MotionType != wanted)
@@ -271,6 +272,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         _mustStep = _layoutChanged = true;
         Touch(record);
+        QueueSync(record);
         var body = record.Body;
         var position = record.Transform.Position;
         var rotation = record.Transform.Rotation;
@@ -347,6 +349,8 @@ public sealed partial class PhysicsWorld : IDisposable
         _writeOrder.Add(record);
         Touch(record);
         UpdateDriven(record);
+        QueueSync(record);
+        record.Transform.PhysicsWatched = true;
     }
 
     private void RemoveRecord(BodyRecord record)
@@ -389,6 +393,8 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         collider.Record = record;
         record.Colliders.Add(collider);
+        collider.Transform.PhysicsWatched = true;
+        QueueSync(record);
         BuildShapes(collider, record);
         RefreshMass(record);
     }
