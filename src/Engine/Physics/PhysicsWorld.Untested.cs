@@ -124,7 +124,11 @@ public sealed partial class PhysicsWorld
                     tree.Query(_candidates, box);
                     for (int k = 0; k < _candidates.Count; k++)
                     {
-                        if (_candidates[k] is not RigidBodyShape other || !_shapeOwners.TryGetValue(other, out var otherCollider))
+                        // Most candidates are the body's own shapes, dynamic bodies or limbs of the
+                        // same figure: those are turned away by their bodies alone, before the
+                        // owning collider is looked up.
+                        if (_candidates[k] is not RigidBodyShape other || other.RigidBody?.Tag is not BodyRecord otherRecord
+                            || !MayTestAgainst(record, otherRecord) || !_shapeOwners.TryGetValue(other, out var otherCollider))
                         {
                             continue;
                         }
@@ -144,7 +148,9 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void ChooseTestsAfterChange()
     {
-        if (_touchedAll)
+        // With most driven bodies moved (a level just built, everything still awake), looking
+        // around each of them costs more than testing them all.
+        if (_touchedAll || _touched.Count * 2 >= _driven.Count)
         {
             for (int i = 0; i < _driven.Count; i++)
             {
@@ -174,7 +180,8 @@ public sealed partial class PhysicsWorld
             var colliders = record.Colliders;
             for (int c = 0; c < colliders.Count; c++)
             {
-                var shapes = colliders[c].Shapes;
+                var collider = colliders[c];
+                var shapes = collider.Shapes;
                 for (int s = 0; s < shapes.Count; s++)
                 {
                     _neighbours.Clear();
@@ -182,8 +189,12 @@ public sealed partial class PhysicsWorld
                     tree.Query(_neighbours, box);
                     for (int k = 0; k < _neighbours.Count; k++)
                     {
+                        // A neighbour that can never pair with this collider (a limb of the same
+                        // figure, a layer it ignores) holds no pair that this change could alter.
                         if (_neighbours[k] is RigidBodyShape other && _shapeOwners.TryGetValue(other, out var owner)
-                            && owner.Record is { DrivenIndex: >= 0 } neighbour && neighbour != record)
+                            && owner.Record is { DrivenIndex: >= 0 } neighbour && neighbour != record
+                            && neighbour.TestStamp != _testStamp && PairAllowed(collider, owner)
+                            && Reportable(collider, owner, collider.IsTrigger || owner.IsTrigger))
                         {
                             AddTested(neighbour);
                         }
@@ -226,6 +237,17 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Whether the record's own untested pairs are due this step (driven, and moving or after a change).</summary>
     private bool IsTested(BodyRecord record) => record.IsDriven && (_testEveryDriven || record.Body.IsActive);
+
+    /// <summary>The checks of <see cref="TestUntested"/> that need only the two bodies.</summary>
+    private bool MayTestAgainst(BodyRecord record, BodyRecord other)
+    {
+        if (other == record || other.Kind == BodyKind.Dynamic || (other.Id < record.Id && IsTested(other)))
+        {
+            return false;
+        }
+
+        return record.Rigidbody is not { CollisionGroup: not 0 } bodyA || other.Rigidbody is not { } bodyB || bodyA.CollisionGroup != bodyB.CollisionGroup;
+    }
 
     private void TestUntested(BodyRecord record, Collider collider, RigidBodyShape shape, Collider otherCollider, RigidBodyShape other)
     {
