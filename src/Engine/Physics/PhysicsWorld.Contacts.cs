@@ -34,6 +34,36 @@ public sealed partial class PhysicsWorld
         return _shapeOwners.TryGetValue(shapeA, out a!) && _shapeOwners.TryGetValue(shapeB, out b!);
     }
 
+    /// <summary>
+    /// The part of <see cref="PairAllowed"/> that needs only the bodies (one body, one rag doll,
+    /// an ignored pair); true for bodies that are not ours.
+    /// </summary>
+    internal bool BodiesMayPair(Jitter2.Dynamics.RigidBody bodyA, Jitter2.Dynamics.RigidBody bodyB)
+    {
+        if (bodyA.Tag is not BodyRecord ra || bodyB.Tag is not BodyRecord rb)
+        {
+            return true;
+        }
+
+        if (ra == rb)
+        {
+            return false;
+        }
+
+        if (ra.Rigidbody is { CollisionGroup: not 0 } groupA && rb.Rigidbody is { } groupB && groupA.CollisionGroup == groupB.CollisionGroup)
+        {
+            return false;
+        }
+
+        if (_ignoredBodyPairs.Count > 0)
+        {
+            long key = ra.Id < rb.Id ? ColliderPair.MakeKey(ra.Id, rb.Id) : ColliderPair.MakeKey(rb.Id, ra.Id);
+            return !_ignoredBodyPairs.Contains(key);
+        }
+
+        return true;
+    }
+
     /// <summary>Layers, rag-doll groups and joints that keep two colliders apart.</summary>
     internal bool PairAllowed(Collider a, Collider b)
     {
