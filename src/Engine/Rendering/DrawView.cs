@@ -37,7 +37,7 @@ public readonly struct DrawView
         float near = Math.Max(0.001f, camera.NearClipPlane);
         float height = camera.Orthographic
             ? camera.OrthographicSize * 2f
-            : 2f * MathF.Tan(Math.Clamp(camera.FieldOfView, 0.01f, 179.9f) * (MathF.PI / 360f));
+            : 2f * PortableMath.Tan(Math.Clamp(camera.FieldOfView, 0.01f, 179.9f) * (MathF.PI / 360f));
         return new DrawView(Frustum.ForCamera(camera, aspect), eye, forward, near, height, camera.Orthographic);
     }
 

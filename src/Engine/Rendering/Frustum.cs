@@ -52,7 +52,7 @@ public readonly struct Frustum
         aspect = aspect > 0f && float.IsFinite(aspect) ? aspect : 1f;
         var projection = camera.Orthographic
             ? Matrix4x4.CreateOrthographicLeftHanded(camera.OrthographicSize * 2f * aspect, camera.OrthographicSize * 2f, near, far)
-            : Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(Math.Clamp(camera.FieldOfView, 0.01f, 179.9f) * (MathF.PI / 180f), aspect, near, far);
+            : Camera.PerspectiveLeftHanded(Math.Clamp(camera.FieldOfView, 0.01f, 179.9f) * (MathF.PI / 180f), aspect, near, far);
         return new Frustum(view * projection);
     }
 
