@@ -66,6 +66,9 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>The window was minimised at the last <see cref="BeginFrame"/>.</summary>
     public bool Minimized => _minimized;
 
+    /// <summary>When the backdrop asked of <see cref="TryOpen"/> was on the screen (the window's first frame), or null when none was asked.</summary>
+    public DateTime? BackdropShownUtc { get; private init; }
+
     /// <summary>The user closed the window.</summary>
     public bool CloseRequested => WindowShouldClose();
 
@@ -131,8 +134,12 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>
     /// Opens the window for <paramref name="runtime"/>, or returns null with the reason when there
     /// is no display or the window library could not open one (its platform layer failed to start).
+    /// With a <paramref name="backdrop"/> (a vertical gradient, top and bottom colour), the window's
+    /// first frame shows it as soon as the window is open, before the renderer and audio are set up
+    /// and before the game builds its first frame, so the player sees a deliberate picture at once
+    /// rather than an empty window.
     /// </summary>
-    public static RaylibWindow? TryOpen(Runtime runtime, out string error, string title = "Vorn", int width = DefaultWidth, int height = DefaultHeight)
+    public static RaylibWindow? TryOpen(Runtime runtime, out string error, string title = "Vorn", int width = DefaultWidth, int height = DefaultHeight, (Color Top, Color Bottom)? backdrop = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         if (!HasDisplay(out error))
@@ -153,7 +160,16 @@ public sealed class RaylibWindow : IDisposable
             return null;
         }
 
-        return new RaylibWindow(runtime);
+        DateTime? shown = null;
+        if (backdrop is { } colours)
+        {
+            BeginDrawing();
+            DrawRectangleGradientV(0, 0, GetScreenWidth(), GetScreenHeight(), ColorConversion.ToRaylib(colours.Top), ColorConversion.ToRaylib(colours.Bottom));
+            EndDrawing();
+            shown = DateTime.UtcNow;
+        }
+
+        return new RaylibWindow(runtime) { BackdropShownUtc = shown };
     }
 
     /// <summary>
