@@ -24,7 +24,13 @@ public static partial class MainScene
     public static readonly string UIParentTag = Vorn.UI.BaseUIManager<UIMenuType>.UITag;
 
     /// <summary>Registers the scene and the save record with the current runtime.</summary>
-    public static void Register(SceneService scenes, MainSceneContent content)
+    public static void Register(SceneService scenes, MainSceneContent content) => Register(scenes, () => content);
+
+    /// <summary>
+    /// Registers the scene and the save record with the current runtime; the content is made when
+    /// the scene is first built (so a window can be on the screen while the level files are read).
+    /// </summary>
+    public static void Register(SceneService scenes, Func<MainSceneContent> content)
     {
         var assets = Runtime.Current.Assets;
         if (!assets.IsRegistered(DataAssetName))
@@ -32,7 +38,8 @@ public static partial class MainScene
             assets.Register(DataAssetName, static () => new DataSO { level = 1, sound = true });
         }
 
-        scenes.Register(Name, _ => Build(content));
+        var once = new Lazy<MainSceneContent>(content, LazyThreadSafetyMode.None);
+        scenes.Register(Name, _ => Build(once.Value));
     }
 
     private static void Build(MainSceneContent content)
