@@ -64,6 +64,9 @@ public static class CodePreparation
     {
         try
         {
+            // The runtime gives a method its entry point at first need, and preparing one that has
+            // none yet does nothing: asking for the entry point first makes the preparation happen.
+            _ = method.MethodHandle.GetFunctionPointer();
             RuntimeHelpers.PrepareMethod(method.MethodHandle);
         }
         catch (Exception)

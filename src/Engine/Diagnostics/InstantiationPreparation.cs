@@ -225,6 +225,8 @@ public static class InstantiationPreparation
                 instantiation[typeArguments.Length + i] = methodArguments[i].TypeHandle;
             }
 
+            // Without an entry point yet the preparation would do nothing (see CodePreparation.TryPrepare).
+            _ = method.MethodHandle.GetFunctionPointer();
             RuntimeHelpers.PrepareMethod(method.MethodHandle, instantiation);
             return true;
         }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime;
 using Engine.Diagnostics;
 
 namespace Engine.Tests;
@@ -50,12 +51,21 @@ public sealed class InstantiationPreparationTests
     }
 
     [Fact]
-    public void The_walk_prepares_what_our_methods_reach_and_refuses_nothing_it_finds()
+    public void What_the_walk_prepared_is_not_compiled_again_at_its_first_call()
     {
-        int prepared = InstantiationPreparation.PrepareReachable([typeof(Holder)], Ours);
-
-        // List<Sample>: the constructor, Add, and what Add calls when it grows.
+        int prepared = InstantiationPreparation.PrepareReachable([typeof(Walked)], Ours);
         Assert.InRange(prepared, 3, 200);
+
+        // Each Fill compiles itself and its struct's constructor; the one not walked also
+        // compiles the list's code over its struct (constructor, Add, growing).
+        long before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        Walked.Fill();
+        long walked = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+        before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        NotWalked.Fill();
+        long notWalked = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+
+        Assert.True(walked + 3 <= notWalked, $"compiled at the first call: {walked} methods after the walk, {notWalked} without it");
     }
 
     private static T Echo<T>(T value) => value;
@@ -68,12 +78,26 @@ public sealed class InstantiationPreparationTests
 
     private readonly record struct Sample(int Value);
 
-    private static class Holder
+    private readonly record struct Other(int Value);
+
+    private readonly record struct Third(int Value);
+
+    private static class Walked
     {
         public static int Fill()
         {
-            var list = new List<Sample>();
-            list.Add(new Sample(2));
+            var list = new List<Third>();
+            list.Add(new Third(2));
+            return list.Count;
+        }
+    }
+
+    private static class NotWalked
+    {
+        public static int Fill()
+        {
+            var list = new List<Other>();
+            list.Add(new Other(2));
             return list.Count;
         }
     }
