@@ -137,9 +137,10 @@ public sealed class RaylibWindow : IDisposable
     /// With a <paramref name="backdrop"/> (a vertical gradient, top and bottom colour), the window's
     /// first frame shows it as soon as the window is open, before the renderer and audio are set up
     /// and before the game builds its first frame, so the player sees a deliberate picture at once
-    /// rather than an empty window.
+    /// rather than an empty window. With <paramref name="fitScreen"/>, a window taller or wider than
+    /// the screen it opens on is made smaller in the same proportions (<see cref="WindowFit"/>).
     /// </summary>
-    public static RaylibWindow? TryOpen(Runtime runtime, out string error, string title = "Vorn", int width = DefaultWidth, int height = DefaultHeight, (Color Top, Color Bottom)? backdrop = null)
+    public static RaylibWindow? TryOpen(Runtime runtime, out string error, string title = "Vorn", int width = DefaultWidth, int height = DefaultHeight, (Color Top, Color Bottom)? backdrop = null, bool fitScreen = false)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         if (!HasDisplay(out error))
@@ -158,6 +159,11 @@ public sealed class RaylibWindow : IDisposable
             // Nothing is left open when the library gives up, so there is nothing to close either.
             error = "The window could not be opened: " + (RaylibLog.Problems ?? "the window library gave no reason") + ". Run with --headless to play without one.";
             return null;
+        }
+
+        if (fitScreen)
+        {
+            FitToScreen(width, height);
         }
 
         DateTime? shown = null;
@@ -227,6 +233,22 @@ public sealed class RaylibWindow : IDisposable
                 _runtime.NotifyPause(minimized);
             }
         }
+    }
+
+    private static void FitToScreen(int width, int height)
+    {
+        int monitor = GetCurrentMonitor();
+        int screenWidth = GetMonitorWidth(monitor);
+        int screenHeight = GetMonitorHeight(monitor);
+        var (fitWidth, fitHeight) = WindowFit.Fit(width, height, screenWidth, screenHeight);
+        if (fitWidth == width && fitHeight == height)
+        {
+            return;
+        }
+
+        SetWindowSize(fitWidth, fitHeight);
+        SetWindowPosition((screenWidth - fitWidth) / 2, (screenHeight - fitHeight) / 2);
+        Log.Info("[RaylibWindow::Open] The screen is " + screenWidth + " x " + screenHeight + "; the window opens at " + fitWidth + " x " + fitHeight + " to fit it (--window WxH chooses a size).");
     }
 
     /// <summary>
