@@ -31,7 +31,7 @@ public static class ArmBuilder
     public static readonly Vector3 HandsPosition = new(0f, 0.4f, 0.1f);
 
     private static readonly Mesh MarkerMesh = PrimitiveMeshes.Sphere(6, 4);
-    private static readonly Mesh Sphere = PrimitiveMeshes.Sphere();
+    private static readonly Mesh Sphere = PrimitiveMeshes.Sphere(16, 12);
     private static readonly Mesh Cube = PrimitiveMeshes.Cube();
 
     /// <summary>A vertex marker: small, visible and solid while authoring; the arm hides it at run time.</summary>

@@ -14,8 +14,8 @@ public static class Figures
     public const float Height = 2.3f;
 
     private static readonly Mesh Cube = PrimitiveMeshes.Cube();
-    private static readonly Mesh Sphere = PrimitiveMeshes.Sphere();
-    private static readonly Mesh Cylinder = PrimitiveMeshes.Cylinder();
+    private static readonly Mesh Sphere = PrimitiveMeshes.Sphere(16, 12);
+    private static readonly Mesh Cylinder = PrimitiveMeshes.Cylinder(16);
 
     public static SceneObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
     {
