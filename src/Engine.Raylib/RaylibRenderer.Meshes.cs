@@ -10,18 +10,62 @@ public sealed unsafe partial class RaylibRenderer
 {
     private Matrix4x4[] _instances = new Matrix4x4[64];
 
+    // One buffer holds every batch's copies for the frame, uploaded once and kept from frame to
+    // frame (grown when a frame needs more): raylib's own instanced draw makes and frees a buffer
+    // in every call, which cost twice a plain draw here.
+    private uint _instanceBuffer;
+    private int _instanceCapacity;
+
     private void DrawBatches()
     {
+        int copies = 0;
+        for (int b = 0; b < _drawList.BatchCount; b++)
+        {
+            var transforms = _drawList.GetBatch(b).Transforms;
+            if (transforms.Length > 1)
+            {
+                copies += transforms.Length;
+            }
+        }
+
+        if (_instances.Length < copies)
+        {
+            _instances = new Matrix4x4[Math.Max(copies, _instances.Length * 2)];
+        }
+
+        int at = 0;
+        for (int b = 0; b < _drawList.BatchCount; b++)
+        {
+            var transforms = _drawList.GetBatch(b).Transforms;
+            if (transforms.Length > 1)
+            {
+                for (int i = 0; i < transforms.Length; i++)
+                {
+                    // The buffer takes each matrix as OpenGL reads it, column after column: the
+                    // memory of the row-vector matrix, mirrored.
+                    _instances[at++] = transforms[i] * Mirror;
+                }
+            }
+        }
+
+        UploadInstances(copies);
+        at = 0;
         for (int b = 0; b < _drawList.BatchCount; b++)
         {
             var batch = _drawList.GetBatch(b);
+            var transforms = batch.Transforms;
+            int first = at;
+            if (transforms.Length > 1)
+            {
+                at += transforms.Length;
+            }
+
             var gpu = GetGpuMesh(batch.Mesh);
             if (gpu is null)
             {
                 continue;
             }
 
-            var transforms = batch.Transforms;
             var key = batch.Key;
             if (transforms.Length == 1)
             {
@@ -29,21 +73,98 @@ public sealed unsafe partial class RaylibRenderer
                 continue;
             }
 
-            if (_instances.Length < transforms.Length)
-            {
-                _instances = new Matrix4x4[Math.Max(transforms.Length, _instances.Length * 2)];
-            }
-
-            for (int i = 0; i < transforms.Length; i++)
-            {
-                _instances[i] = ToRaylibMatrix(transforms[i]);
-            }
-
             SetMaterial(_instanced, key.Color, key.Texture, key.Unlit);
-            fixed (Matrix4x4* instances = _instances)
+            DrawInstanced(gpu, first, transforms.Length);
+        }
+    }
+
+    private void UploadInstances(int copies)
+    {
+        if (copies == 0)
+        {
+            return;
+        }
+
+        int bytes = copies * sizeof(Matrix4x4);
+        fixed (Matrix4x4* instances = _instances)
+        {
+            if (copies > _instanceCapacity)
             {
-                DrawMeshInstanced(gpu.Mesh, _material, instances, transforms.Length);
+                if (_instanceBuffer != 0)
+                {
+                    RL.Rlgl.UnloadVertexBuffer(_instanceBuffer);
+                }
+
+                _instanceCapacity = Math.Max(copies, _instanceCapacity * 2);
+                _instanceBuffer = RL.Rlgl.LoadVertexBuffer(null, _instanceCapacity * sizeof(Matrix4x4), true);
             }
+
+            RL.Rlgl.UpdateVertexBuffer(_instanceBuffer, instances, bytes, 0);
+        }
+    }
+
+    // What raylib's instanced draw does for one mesh and material, with the copies read from the
+    // frame's buffer at the batch's place in it.
+    private void DrawInstanced(GpuMesh gpu, int first, int count)
+    {
+        var shader = _material.Shader;
+        RL.Rlgl.EnableShader(shader.Id);
+        var albedo = _material.Maps[(int)RL.MaterialMapIndex.Albedo];
+        int colorLoc = shader.Locs[(int)RL.ShaderLocationIndex.ColorDiffuse];
+        if (colorLoc != -1)
+        {
+            var color = new Vector4(albedo.Color.R / 255f, albedo.Color.G / 255f, albedo.Color.B / 255f, albedo.Color.A / 255f);
+            RL.Rlgl.SetUniform(colorLoc, &color, (int)RL.ShaderUniformDataType.Vec4, 1);
+        }
+
+        var view = RL.Rlgl.GetMatrixModelview();
+        var projection = RL.Rlgl.GetMatrixProjection();
+        SetMatrix(shader.Locs[(int)RL.ShaderLocationIndex.MatrixView], view);
+        SetMatrix(shader.Locs[(int)RL.ShaderLocationIndex.MatrixProjection], projection);
+
+        RL.Rlgl.EnableVertexArray(gpu.Mesh.VaoId);
+        RL.Rlgl.EnableVertexBuffer(_instanceBuffer);
+        uint modelLoc = (uint)shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel];
+        for (uint i = 0; i < 4; i++)
+        {
+            RL.Rlgl.EnableVertexAttribute(modelLoc + i);
+            RL.Rlgl.SetVertexAttribute(modelLoc + i, 4, RL.Rlgl.FLOAT, false, sizeof(Matrix4x4), (first * sizeof(Matrix4x4)) + ((int)i * sizeof(Vector4)));
+            RL.Rlgl.SetVertexAttributeDivisor(modelLoc + i, 1);
+        }
+
+        RL.Rlgl.DisableVertexBuffer();
+        RL.Rlgl.ActiveTextureSlot(0);
+        RL.Rlgl.EnableTexture(albedo.Texture.Id);
+        int slot = 0;
+        int samplerLoc = shader.Locs[(int)RL.ShaderLocationIndex.MapAlbedo];
+        if (samplerLoc != -1)
+        {
+            RL.Rlgl.SetUniform(samplerLoc, &slot, (int)RL.ShaderUniformDataType.Int, 1);
+        }
+
+        var modelView = RL.Raymath.MatrixMultiply(RL.Rlgl.GetMatrixTransform(), view);
+        SetMatrix(shader.Locs[(int)RL.ShaderLocationIndex.MatrixMvp], RL.Raymath.MatrixMultiply(modelView, projection));
+        if (gpu.Mesh.Indices != null)
+        {
+            RL.Rlgl.DrawVertexArrayElementsInstanced(0, gpu.Mesh.TriangleCount * 3, null, count);
+        }
+        else
+        {
+            RL.Rlgl.DrawVertexArrayInstanced(0, gpu.Mesh.VertexCount, count);
+        }
+
+        RL.Rlgl.ActiveTextureSlot(0);
+        RL.Rlgl.DisableTexture();
+        RL.Rlgl.DisableVertexArray();
+        RL.Rlgl.DisableVertexBufferElement();
+        RL.Rlgl.DisableShader();
+    }
+
+    private static void SetMatrix(int location, in Matrix4x4 matrix)
+    {
+        if (location != -1)
+        {
+            RL.Rlgl.SetUniformMatrix(location, matrix);
         }
     }
 

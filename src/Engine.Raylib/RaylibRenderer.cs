@@ -134,6 +134,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _textures.Clear();
         UnloadTexture(_particleTexture);
         Font.Dispose();
+        if (_instanceBuffer != 0)
+        {
+            RL.Rlgl.UnloadVertexBuffer(_instanceBuffer);
+        }
+
         _instanced.Dispose();
         _single.Dispose();
     }
