@@ -168,7 +168,11 @@ public sealed partial class PhysicsWorld
                     body.Position = position.ToJ();
                     body.Orientation = rotation.ToJ();
                     body.SetActivationState(true);
-                    _mustStep = _layoutChanged = true;
+
+                    // No change of layout: the untested pairs are those without a dynamic side,
+                    // so placing a dynamic body anew (a walker's script moving its root at every
+                    // step) cannot alter one, and the simulation tests the body's own pairs.
+                    _mustStep = true;
                     Touch(record);
                 }
 
