@@ -49,7 +49,7 @@ public static class EnemyBuilder
         var ragDoll = HumanoidRagDoll.Build(enemy, new HumanoidRagDollSizes { Height = Figures.Height, TotalMass = 20f, Girth = Girth, Layer = LayerMask.NameToLayer("Puppet") });
         ragDoll.MuscleStrength = 3f;
         body.CollisionGroup = ragDoll.CollisionGroup;
-        Skin(enemy, ragDoll, clothes);
+        Skin(enemy, ragDoll, clothes, "Enemy Skin");
 
         float scale = Figures.Height / 1.8f;
         var animator = enemy.AddComponent<Animator>();
@@ -89,56 +89,27 @@ public static class EnemyBuilder
         }
     }
 
-    /// <summary>One skinned mesh over the limbs: a box torso, a round head, round limbs; one bone per limb.</summary>
-    public static SkinnedMeshRenderer Skin(SceneObject owner, RagDoll ragDoll, Material material)
+    /// <summary>
+    /// One skinned mesh over the limbs: a box torso, a round head, round limbs; one bone per limb.
+    /// Figures with the same limbs share the mesh (<see cref="SkinMeshes"/>), named <paramref name="skinName"/>.
+    /// </summary>
+    public static SkinnedMeshRenderer Skin(SceneObject owner, RagDoll ragDoll, Material material, string skinName)
     {
-        var vertices = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var uv = new List<Vector2>();
-        var triangles = new List<int>();
-        var bones = new List<int>();
         var muscles = ragDoll.Muscles;
-        var bindPoses = new Matrix4x4[muscles.Count];
+        var limbs = new SkinLimb[muscles.Count];
         var boneTransforms = new Transform[muscles.Count];
         for (int i = 0; i < muscles.Count; i++)
         {
             var limb = muscles[i].Rigidbody.Transform;
-            var local = Matrix4x4.CreateFromQuaternion(limb.LocalRotation) * Matrix4x4.CreateTranslation(limb.LocalPosition);
-            Matrix4x4.Invert(local, out bindPoses[i]);
             boneTransforms[i] = limb;
             var (mesh, size) = Piece(limb.SceneObject);
-            var placed = Matrix4x4.CreateScale(size) * local;
-            int start = vertices.Count;
-            foreach (var v in mesh.Vertices)
-            {
-                vertices.Add(Vector3.Transform(v, placed));
-                bones.Add(i);
-            }
-
-            foreach (var n in mesh.Normals)
-            {
-                normals.Add(Vector3.Normalize(Vector3.TransformNormal(n, Matrix4x4.CreateScale(new Vector3(1f / size.X, 1f / size.Y, 1f / size.Z)) * local)));
-            }
-
-            uv.AddRange(mesh.UV);
-            foreach (int t in mesh.Triangles)
-            {
-                triangles.Add(start + t);
-            }
+            limbs[i] = new SkinLimb(mesh, size, limb.LocalPosition, limb.LocalRotation);
         }
 
         var figure = new SceneObject("Figure");
         figure.Transform.SetParent(owner.Transform, false);
         var renderer = figure.AddComponent<SkinnedMeshRenderer>();
-        renderer.SharedMesh = new Mesh(owner.Name + " Skin")
-        {
-            Vertices = [.. vertices],
-            Normals = [.. normals],
-            UV = [.. uv],
-            Triangles = [.. triangles],
-            BoneIndices = [.. bones],
-            BindPoses = bindPoses,
-        };
+        renderer.SharedMesh = SkinMeshes.For(skinName, limbs);
         renderer.Bones = boneTransforms;
         renderer.RootBone = boneTransforms[0];
         renderer.SharedMaterial = material;
