@@ -27,7 +27,7 @@ public static class AppCommandLine
                 return null;
             },
         };
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves, preferences, logs and analytics (default: $XDG_DATA_HOME/vorn)." };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves, preferences, logs and analytics (default: $VORN_DATA_DIR, else %APPDATA%\\Vorn on Windows, ~/Library/Application Support/Vorn on macOS, $XDG_DATA_HOME/vorn or ~/.local/share/vorn on Linux and the BSDs)." };
         dataDir.Validators.Add(result =>
         {
             if (result.Tokens.Count == 1 && string.IsNullOrWhiteSpace(result.Tokens[0].Value))
@@ -44,6 +44,21 @@ public static class AppCommandLine
                 result.AddError(error);
             }
         });
+        var window = new Option<(int, int)?>("--window")
+        {
+            Description = "Open the window at WIDTHxHEIGHT pixels (default 540x960); it can still be resized.",
+            CustomParser = result =>
+            {
+                var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
+                if (ParseWindowSize(text) is { } size)
+                {
+                    return size;
+                }
+
+                result.AddError(WindowError);
+                return null;
+            },
+        };
         var emptyFrame = new Option<bool>("--empty-frame") { Description = "Open the same window but draw only the clear and the present (compare --stats against a normal run)." };
         var seed = new Option<int>("--seed") { Description = "Seed of the random source.", DefaultValueFactory = _ => 12345 };
         var logLevel = new Option<Engine.Diagnostics.LogLevel>("--log-level") { Description = "Least important log lines written: verbose, info, warning or error.", DefaultValueFactory = _ => Engine.Diagnostics.LogLevel.Info };
@@ -111,7 +126,15 @@ public static class AppCommandLine
             },
         };
 
-        var root = new RootCommand("Vorn: the game and its engine.") { headless, frames, dataDir, stats, screenshot, emptyFrame, seed, logLevel, debug, hapticDebug, scene, level, lang, record, replay, bot, levels, monkey, botReaction };
+        var root = new RootCommand("Vorn: the game and its engine.") { headless, frames, dataDir, stats, screenshot, window, emptyFrame, seed, logLevel, debug, hapticDebug, scene, level, lang, record, replay, bot, levels, monkey, botReaction };
+        foreach (var option in root.Options)
+        {
+            if (option is VersionOption version)
+            {
+                version.Action = new VersionAction();
+            }
+        }
+
         root.Validators.Add(result =>
         {
             if (result.GetValue(replay) is not null && result.GetValue(record) is not null)
@@ -148,6 +171,7 @@ public static class AppCommandLine
             Stats = parse.GetValue(stats),
             Screenshot = parse.GetValue(screenshot),
             EmptyFrame = parse.GetValue(emptyFrame),
+            Window = parse.GetValue(window),
             Seed = parse.GetValue(seed),
             Scene = parse.GetValue(scene)!,
             LogLevel = parse.GetValue(debug) ? Engine.Diagnostics.LogLevel.Verbose : parse.GetValue(logLevel),
@@ -163,6 +187,27 @@ public static class AppCommandLine
             Lang = parse.GetValue(lang),
         }));
         return root;
+    }
+
+    private static readonly string WindowError = "--window must be WIDTHxHEIGHT in pixels, each from 1 to " + Engine.InputState.MaxScreenSide + ", such as 720x1280.";
+
+    /// <summary>The window size in <paramref name="text"/> ("720x1280"), or null when it is not one the window can have.</summary>
+    public static (int Width, int Height)? ParseWindowSize(string text)
+    {
+        var x = text.IndexOfAny(['x', 'X']);
+        if (x < 0)
+        {
+            return null;
+        }
+
+        if (int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            && Engine.InputState.IsScreenSide(width) && Engine.InputState.IsScreenSide(height))
+        {
+            return (width, height);
+        }
+
+        return null;
     }
 
     private const int MaxReactionMilliseconds = (int)(Game.Autoplay.AutoPlayer.MaxReactionSeconds * 1000f);

@@ -17,6 +17,7 @@ public static class AppHost
         // Listening from the start, so a request to end that comes before the first frame still
         // takes the ordinary way out (the frame loop then runs no frame).
         using var signals = QuitSignals.Listen();
+
         Log.MinimumLevel = options.LogLevel;
         if (options.Bot && options.Level is not null && options.Levels is null)
         {
@@ -127,9 +128,9 @@ public static class AppHost
                 return 2;
             }
 
-            if (options.Headless && (options.Screenshot is not null || options.EmptyFrame))
+            if (options.Headless && (options.Screenshot is not null || options.EmptyFrame || options.Window is not null))
             {
-                Console.Error.WriteLine("--screenshot and --empty-frame need the window; leave out --headless.");
+                Console.Error.WriteLine("--screenshot, --empty-frame and --window need the window; leave out --headless.");
                 return 2;
             }
 

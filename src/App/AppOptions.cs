@@ -17,6 +17,9 @@ public sealed record AppOptions
     /// <summary>Save the last drawn frame as a PNG here (window mode only).</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>The window's size when it opens, width and height in pixels; null for the default portrait window.</summary>
+    public (int Width, int Height)? Window { get; init; }
+
     /// <summary>Open the window but draw only the clear and the present: the renderer's floor for --stats.</summary>
     public bool EmptyFrame { get; init; }
 

@@ -9,7 +9,8 @@ namespace App;
 /// percentile is within 0.3 % of the true value), so a run of any length uses the same memory and
 /// measuring allocates nothing: the allocation figure is the game's alone. Beside the bytes per
 /// frame it counts the frames after warm-up that allocated at all and names the last of them, so
-/// a few one-off events (a level load) read differently from garbage made every frame. Start-up
+/// a few one-off events (a level load) read differently from garbage made every frame, and the
+/// garbage collections after warm-up (any generation, on any thread) with their total pause. Start-up
 /// is measured from the process's own start (runtime load and JIT included, as a player waits
 /// for them) to the end of the first frame.
 /// </summary>
@@ -33,6 +34,12 @@ public sealed class FrameStats
     private long _excludedBytes;
     private int _allocFrames;
     private int _lastAllocFrame;
+    private int _collectionsAtWarmUp = -1;
+    private int _collectionsAtEnd;
+    private int _excludedCollections;
+    private TimeSpan _pauseAtWarmUp;
+    private TimeSpan _pauseAtEnd;
+    private TimeSpan _excludedPause;
     private long _frameStart;
     private readonly DateTime _processStartUtc;
     private double _startupMs = -1;
@@ -79,6 +86,9 @@ public sealed class FrameStats
         _allocFrames = 0;
         _lastAllocFrame = 0;
         _excludedBytes = 0;
+        _collectionsAtWarmUp = -1;
+        _excludedCollections = 0;
+        _excludedPause = TimeSpan.Zero;
     }
 
     /// <summary>Counts one frame of <paramref name="milliseconds"/> (the frame loop calls it through <see cref="EndFrame"/>).</summary>
@@ -94,9 +104,15 @@ public sealed class FrameStats
 
         _count++;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
+
+        // A collection of any generation collects generation 0 too, so its count is the count of all collections.
+        int collections = GC.CollectionCount(0);
+        var pause = GC.GetTotalPauseDuration();
         if (_count == WarmUpFrames)
         {
             _allocatedAtWarmUp = allocated;
+            _collectionsAtWarmUp = collections;
+            _pauseAtWarmUp = pause;
         }
         else if (_count > WarmUpFrames && allocated != _allocatedAtEnd)
         {
@@ -106,21 +122,30 @@ public sealed class FrameStats
         }
 
         _allocatedAtEnd = allocated;
+        _collectionsAtEnd = collections;
+        _pauseAtEnd = pause;
     }
 
     /// <summary>
-    /// What the game thread allocated since the last frame ended belongs to a measurement made
-    /// between frames (a sample of the heap), not to the game: leave it out of the figures.
+    /// What the game thread allocated since the last frame ended, and the collections since then,
+    /// belong to a measurement made between frames (a sample of the heap after a full collection),
+    /// not to the game: leave them out of the figures.
     /// </summary>
     public void ExcludeAllocationsSinceLastFrame()
     {
         long allocated = GC.GetAllocatedBytesForCurrentThread();
+        int collections = GC.CollectionCount(0);
+        var pause = GC.GetTotalPauseDuration();
         if (_count >= WarmUpFrames)
         {
             _excludedBytes += allocated - _allocatedAtEnd;
+            _excludedCollections += collections - _collectionsAtEnd;
+            _excludedPause += pause - _pauseAtEnd;
         }
 
         _allocatedAtEnd = allocated;
+        _collectionsAtEnd = collections;
+        _pauseAtEnd = pause;
     }
 
     /// <summary>The frame time at or below which a share <paramref name="p"/> of the frames fall (0 when none).</summary>
@@ -152,8 +177,10 @@ public sealed class FrameStats
         var allocPerFrame = _allocatedAtWarmUp >= 0 && measuredFrames > 0
             ? (double)(_allocatedAtEnd - _allocatedAtWarmUp - _excludedBytes) / measuredFrames
             : 0;
+        var gcCount = _collectionsAtWarmUp >= 0 ? _collectionsAtEnd - _collectionsAtWarmUp - _excludedCollections : 0;
+        var gcPauseMs = _collectionsAtWarmUp >= 0 ? (_pauseAtEnd - _pauseAtWarmUp - _excludedPause).TotalMilliseconds : 0;
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"frames\":{_count},\"meanMs\":{MeanMs:0.####},\"p50Ms\":{Percentile(0.50):0.####},\"p99Ms\":{Percentile(0.99):0.####},\"maxMs\":{_maxMs:0.####},\"allocBytesPerFrame\":{allocPerFrame:0.##},\"allocFrames\":{_allocFrames},\"lastAllocFrame\":{_lastAllocFrame},\"startupMs\":{Math.Max(0, _startupMs):0.#}}}");
+            $"{{\"frames\":{_count},\"meanMs\":{MeanMs:0.####},\"p50Ms\":{Percentile(0.50):0.####},\"p99Ms\":{Percentile(0.99):0.####},\"maxMs\":{_maxMs:0.####},\"allocBytesPerFrame\":{allocPerFrame:0.##},\"allocFrames\":{_allocFrames},\"lastAllocFrame\":{_lastAllocFrame},\"gcCount\":{gcCount},\"gcPauseMs\":{gcPauseMs:0.###},\"startupMs\":{Math.Max(0, _startupMs):0.#}}}");
     }
 
     private static DateTime ProcessStartUtc()

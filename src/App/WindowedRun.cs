@@ -16,7 +16,8 @@ public static class WindowedRun
     {
         var runtime = run.Runtime;
         var options = run.Options;
-        using var window = RaylibWindow.TryOpen(runtime, out var error, "Vorn");
+        var (width, height) = options.Window ?? (RaylibWindow.DefaultWidth, RaylibWindow.DefaultHeight);
+        using var window = RaylibWindow.TryOpen(runtime, out var error, "Vorn", width, height);
         if (window is null)
         {
             Console.Error.WriteLine(error);

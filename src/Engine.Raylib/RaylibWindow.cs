@@ -26,12 +26,10 @@ public sealed class RaylibWindow : IDisposable
     private bool _oversizeReported;
     private bool _disposed;
 
-    private RaylibWindow(Runtime runtime, string title, int width, int height)
+    // The window is already open: see TryOpen.
+    private RaylibWindow(Runtime runtime)
     {
         _runtime = runtime;
-        SetTraceLogLevel(RL.TraceLogLevel.Warning);
-        SetConfigFlags(RL.ConfigFlags.ResizableWindow);
-        InitWindow(width, height, title);
         SetWindowMaxSize(InputState.MaxScreenSide, InputState.MaxScreenSide);
         SetExitKey(RL.KeyboardKey.Null);
         Renderer = new RaylibRenderer();
@@ -77,12 +75,27 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>
     /// Whether a window can be opened here, and if not, why. On Linux and the BSDs the window
     /// library draws through X11 only, so an X server must answer at DISPLAY; a Wayland session
-    /// alone is not enough. On Windows and macOS it opens a native window, which needs nothing
-    /// checked beforehand (there is no DISPLAY there, and no X11 library to ask).
+    /// alone is not enough. On Windows and macOS it opens a native window (there is no DISPLAY
+    /// there, and no X11 library to ask); on Windows the graphics driver is asked for the OpenGL
+    /// 3.3 context first, since the library dies when it cannot get one (every Mac that runs a
+    /// current macOS offers it).
     /// </summary>
     public static bool HasDisplay(out string reason)
     {
-        if (!UsesX11)
+        var system = HostSystems.Current;
+        if (system == HostSystem.Windows)
+        {
+            if (!WglProbe.CanMakeCoreContext(out var driverProblem))
+            {
+                reason = "The window cannot open: " + driverProblem + ", which drawing needs. Update the graphics driver, or run with --headless.";
+                return false;
+            }
+
+            reason = string.Empty;
+            return true;
+        }
+
+        if (!DrawsThroughX11(system))
         {
             reason = string.Empty;
             return true;
@@ -109,9 +122,16 @@ public sealed class RaylibWindow : IDisposable
         return true;
     }
 
-    private static bool UsesX11 => !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS();
+    /// <summary>
+    /// Whether the window library draws through X11 on <paramref name="system"/>: everywhere but
+    /// Windows and macOS, which have windows of their own (its desktop build knows no Wayland).
+    /// </summary>
+    public static bool DrawsThroughX11(HostSystem system) => system is not (HostSystem.Windows or HostSystem.MacOS);
 
-    /// <summary>Opens the window for <paramref name="runtime"/>, or returns null with the reason when there is no display.</summary>
+    /// <summary>
+    /// Opens the window for <paramref name="runtime"/>, or returns null with the reason when there
+    /// is no display or the window library could not open one (its platform layer failed to start).
+    /// </summary>
     public static RaylibWindow? TryOpen(Runtime runtime, out string error, string title = "Vorn", int width = DefaultWidth, int height = DefaultHeight)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -120,7 +140,20 @@ public sealed class RaylibWindow : IDisposable
             return null;
         }
 
-        return new RaylibWindow(runtime, title, width, height);
+        // Before the library's first line, which opening the window writes.
+        RaylibLog.Install();
+        RaylibLog.ForgetProblems();
+        SetConfigFlags(RL.ConfigFlags.ResizableWindow);
+        InitWindow(width, height, title);
+        X11Display.ReleaseHeld();
+        if (!IsWindowReady())
+        {
+            // Nothing is left open when the library gives up, so there is nothing to close either.
+            error = "The window could not be opened: " + (RaylibLog.Problems ?? "the window library gave no reason") + ". Run with --headless to play without one.";
+            return null;
+        }
+
+        return new RaylibWindow(runtime);
     }
 
     /// <summary>

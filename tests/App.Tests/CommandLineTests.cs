@@ -15,6 +15,14 @@ public sealed class CommandLineTests
     [InlineData("--screenshot", "/nonexistent-vorn-folder/deeper/shot.png", "does not exist")]
     [InlineData("--data-dir", "", "--data-dir must name a folder")]
     [InlineData("--data-dir", "   ", "--data-dir must name a folder")]
+    [InlineData("--window", "0x5", "--window must be WIDTHxHEIGHT in pixels, each from 1 to 8192")]
+    [InlineData("--window", "abc", "--window must be WIDTHxHEIGHT")]
+    [InlineData("--window", "540", "--window must be WIDTHxHEIGHT")]
+    [InlineData("--window", "540x", "--window must be WIDTHxHEIGHT")]
+    [InlineData("--window", "8193x960", "--window must be WIDTHxHEIGHT")]
+    [InlineData("--window", "540x-960", "--window must be WIDTHxHEIGHT")]
+    [InlineData("--window", " 540x960", "--window must be WIDTHxHEIGHT")]
+    [InlineData("--window", "540x960x2", "--window must be WIDTHxHEIGHT")]
     public void A_bad_value_is_a_clear_message_and_exit_code_1_and_the_game_does_not_start(string option, string value, string message)
     {
         var started = false;
@@ -27,6 +35,20 @@ public sealed class CommandLineTests
         Assert.False(started);
         Assert.Contains(message, error.ToString(), StringComparison.Ordinal);
         Assert.False(Directory.Exists("/nonexistent-vorn-folder"));
+    }
+
+    [Fact]
+    public void Version_names_the_game_and_its_build_and_starts_nothing()
+    {
+        var started = false;
+        var output = new StringWriter();
+
+        var code = AppCommandLine.Build(_ => { started = true; return 0; }).Parse(["--version"]).Invoke(new InvocationConfiguration { Output = output, Error = new StringWriter() });
+
+        Assert.Equal(0, code);
+        Assert.False(started);
+        var version = typeof(AppCommandLine).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false);
+        Assert.Equal("Vorn " + ((System.Reflection.AssemblyInformationalVersionAttribute)Assert.Single(version)).InformationalVersion + Environment.NewLine, output.ToString());
     }
 
     [Fact]
@@ -78,6 +100,38 @@ public sealed class CommandLineTests
 
         Assert.Equal((1, false), (code, started));
         Assert.Contains(message, error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(null, null, null)]
+    [InlineData("720x1280", 720, 1280)]
+    [InlineData("1X8192", 1, 8192)]
+    public void The_window_size_reaches_the_game_and_without_it_the_default_holds(string? value, int? width, int? height)
+    {
+        AppOptions? seen = null;
+        string[] args = value is null ? [] : ["--window", value];
+        Assert.Equal(0, AppCommandLine.Build(o => { seen = o; return 0; }).Parse(args).Invoke());
+        Assert.Equal(width is null ? null : (width.Value, height!.Value), seen!.Window);
+    }
+
+    [Fact]
+    public void The_window_size_needs_the_window()
+    {
+        var error = new StringWriter();
+        var was = Console.Error;
+        var data = Directory.CreateTempSubdirectory("vorn-window-").FullName;
+        Console.SetError(error);
+        try
+        {
+            Assert.Equal(2, AppHost.Run(new AppOptions { Headless = true, Window = (720, 1280), Frames = 1, DataDir = data }));
+        }
+        finally
+        {
+            Console.SetError(was);
+            Directory.Delete(data, recursive: true);
+        }
+
+        Assert.Contains("--window need the window", error.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -61,6 +61,52 @@ public sealed class FrameStatsTests
         GC.KeepAlive(kept);
     }
 
+    [Fact]
+    public void Collections_after_warm_up_are_counted_with_their_pause_and_a_samples_own_are_not()
+    {
+        var stats = new FrameStats();
+        for (int frame = 1; frame <= 200; frame++)
+        {
+            // One collection inside warm-up, two in frames after it, five in a sample between frames.
+            if (frame == 30 || frame == 100 || frame == 150)
+            {
+                GC.Collect();
+            }
+
+            stats.Add(1);
+            if (frame == 120)
+            {
+                for (int i = 0; i < 5; i++)
+                {
+                    GC.Collect();
+                }
+
+                stats.ExcludeAllocationsSinceLastFrame();
+            }
+        }
+
+        using var json = System.Text.Json.JsonDocument.Parse(stats.ToJson());
+        var gcCount = json.RootElement.GetProperty("gcCount").GetInt32();
+        var gcPauseMs = json.RootElement.GetProperty("gcPauseMs").GetDouble();
+
+        // The runtime may collect on its own as well, but never fewer than the two forced in frames.
+        Assert.InRange(gcCount, 2, 6);
+        Assert.InRange(gcPauseMs, 0.0005, 10_000);
+    }
+
+    [Fact]
+    public void A_run_shorter_than_the_warm_up_shows_no_collections()
+    {
+        var stats = new FrameStats();
+        for (int frame = 1; frame < FrameStats.WarmUpFrames; frame++)
+        {
+            GC.Collect();
+            stats.Add(1);
+        }
+
+        Assert.Contains("\"gcCount\":0,\"gcPauseMs\":0,", stats.ToJson(), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(0.50)]
     [InlineData(0.99)]

@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Platform;
 using Engine.Raylib;
 using Engine.Tests.Platform;
 
@@ -86,6 +87,17 @@ public sealed class HostileStartTests : IDisposable
 
         Assert.Equal("not yours", File.ReadAllText(victim));
         Assert.Contains("[AppHost::Run] Data folder: ", File.ReadAllText(Path.Combine(data, "logs", "vorn.log")), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(HostSystem.Linux, true)]
+    [InlineData(HostSystem.Bsd, true)]
+    [InlineData(HostSystem.OtherUnix, true)]
+    [InlineData(HostSystem.Windows, false)]
+    [InlineData(HostSystem.MacOS, false)]
+    public void Only_the_systems_whose_window_is_an_X11_one_ask_the_X_server_first(HostSystem system, bool asksX11)
+    {
+        Assert.Equal(asksX11, RaylibWindow.DrawsThroughX11(system));
     }
 
     [Theory]

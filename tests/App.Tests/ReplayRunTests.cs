@@ -47,6 +47,29 @@ public sealed class ReplayRunTests : IDisposable
         Assert.Contains(_log.Messages, m => m.EndsWith(" no longer plays the same: the final world differs from the recording", StringComparison.Ordinal));
     }
 
+    // What makes a replay that differs on another system traceable: with verbose logging, each
+    // checkpoint lists every object's exact bits and the digest the recording holds for that frame.
+    [Fact]
+    public void A_verbose_replay_lists_each_checkpoints_objects_and_the_recorded_digest()
+    {
+        var level = AutoPlayerRunTests.Fixture("lanes.json");
+        var recording = Record(level);
+        var checkpoints = ReplayReader.Read(recording.Path).Checkpoints;
+
+        var (exit, _) = AutoPlayerRunTests.Run(new AppOptions { Headless = true, Replay = recording.Path, Level = level, LogLevel = LogLevel.Verbose });
+
+        Assert.Equal(0, exit);
+        var lines = _log.Messages.Where(m => m.StartsWith("[WorldDigest::Compute] frame ", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(checkpoints);
+        foreach (var (frame, digest) in checkpoints)
+        {
+            Assert.Contains("[WorldDigest::Compute] frame " + frame + " digest " + digest.ToString("x16"), lines);
+            var prefix = "[WorldDigest::Compute] frame " + frame + " /";
+            var player = Assert.Single(lines, m => m.StartsWith(prefix, StringComparison.Ordinal) && m.Contains("/Player position ", StringComparison.Ordinal));
+            Assert.Matches(@"/Player position( [0-9a-f]{8}){3} rotation( [0-9a-f]{8}){4} \(", player);
+        }
+    }
+
     [Fact]
     public void A_replay_against_another_level_list_says_so_and_plays_nothing()
     {

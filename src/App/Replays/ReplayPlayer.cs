@@ -77,9 +77,13 @@ public sealed class ReplayPlayer : IRunSession, IInputSource
         var checkpoints = _recording.Checkpoints;
         if (_mismatch is null && _nextCheckpoint < checkpoints.Count && checkpoints[_nextCheckpoint].Frame == _played)
         {
-            if (_digest.Compute(runtime) != checkpoints[_nextCheckpoint].Digest)
+            if (_digest.Compute(runtime, _played) != checkpoints[_nextCheckpoint].Digest)
             {
                 Mismatch("the world differs from the recording after frame " + Number(_played));
+                if (!Log.IsVerbose)
+                {
+                    Log.Info("[ReplayPlayer::play] With --log-level verbose the replay lists every object's position and rotation at each checkpoint: compare that log with the same replay's on the system that recorded it to see what differs first");
+                }
             }
 
             _nextCheckpoint++;
@@ -117,7 +121,7 @@ public sealed class ReplayPlayer : IRunSession, IInputSource
             {
                 Mismatch("the recording ended level " + Number(_recording.Results[_nextResult].Result.Level) + " at frame " + Number(_recording.Results[_nextResult].Frame) + ", which the replay never did");
             }
-            else if (_recording.End is { } end && _digest.Compute(runtime) != end.Digest)
+            else if (_recording.End is { } end && _digest.Compute(runtime, _played) != end.Digest)
             {
                 Mismatch("the final world differs from the recording");
             }

@@ -53,7 +53,7 @@ public sealed class ReplayRecorder : IRunSession, IInputSource
         _frames++;
         if (_frames % ReplayFormat.CheckpointInterval == 0)
         {
-            var digest = _digest.Compute(runtime);
+            var digest = _digest.Compute(runtime, _frames);
             Write(static (w, d) => w._writer.WriteCheckpoint(w._frames, d), digest);
         }
 
@@ -64,7 +64,7 @@ public sealed class ReplayRecorder : IRunSession, IInputSource
 
     public int Finish(Runtime runtime)
     {
-        var digest = _digest.Compute(runtime);
+        var digest = _digest.Compute(runtime, _frames);
         Write(static (w, d) => w._writer.WriteEnd(w._frames, d), digest);
         Write(static (w, _) => w._writer.Complete(), 0);
         if (!_failed)

@@ -40,7 +40,7 @@ public sealed class BoneCurve
             int i = SegmentAt(r, seconds);
             pose.Rotation = i == r.Length - 1
                 ? r[i].Value
-                : Quaternion.Slerp(r[i].Value, r[i + 1].Value, Fraction(r[i].Time, r[i + 1].Time, seconds));
+                : Engine.Rotations.Slerp(r[i].Value, r[i + 1].Value, Fraction(r[i].Time, r[i + 1].Time, seconds));
         }
     }
 

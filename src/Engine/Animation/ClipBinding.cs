@@ -54,7 +54,7 @@ internal sealed class ClipBinding
             else
             {
                 bone.LocalPosition = Vector3.Lerp(bone.LocalPosition, pose.Position, weight);
-                bone.LocalRotation = Quaternion.Slerp(bone.LocalRotation, pose.Rotation, weight);
+                bone.LocalRotation = Rotations.Slerp(bone.LocalRotation, pose.Rotation, weight);
             }
         }
     }

@@ -46,7 +46,7 @@ public sealed class AudioClip
         for (int i = 0; i < frames; i++)
         {
             float envelope = fade > 0 ? Math.Min(1f, Math.Min(i, frames - 1 - i) / (float)fade) : 1f;
-            clip._samples[i] = MathF.Sin(MathF.Tau * hertz * i / frequency) * amplitude * envelope;
+            clip._samples[i] = PortableMath.Sin(MathF.Tau * hertz * i / frequency) * amplitude * envelope;
         }
 
         return clip;

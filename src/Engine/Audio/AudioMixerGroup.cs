@@ -31,7 +31,7 @@ public sealed class AudioMixerGroup
             float gain = 1f;
             for (var g = this; g is not null; g = g.Parent)
             {
-                gain *= MathF.Pow(10f, g.VolumeDecibels / 20f);
+                gain *= PortableMath.Pow(10f, g.VolumeDecibels / 20f);
             }
 
             return gain;

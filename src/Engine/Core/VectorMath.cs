@@ -44,7 +44,7 @@ public static class VectorMath
         var goal = current - offset;
 
         // x(t) = (x0 + (v0 + w x0) t) e^(-w t), v(t) = (v0 - w (v0 + w x0) t) e^(-w t)
-        var decay = MathF.Exp(-omega * deltaTime);
+        var decay = PortableMath.Exp(-omega * deltaTime);
         var temp = (velocity + (omega * offset)) * deltaTime;
         var nextOffset = (offset + temp) * decay;
         velocity = (velocity - (omega * temp)) * decay;
@@ -83,7 +83,7 @@ public static class VectorMath
         }
 
         var goal = current - offset;
-        var decay = MathF.Exp(-omega * deltaTime);
+        var decay = PortableMath.Exp(-omega * deltaTime);
         var temp = (velocity + (omega * offset)) * deltaTime;
         var nextOffset = (offset + temp) * decay;
         velocity = (velocity - (omega * temp)) * decay;
@@ -112,6 +112,6 @@ public static class VectorMath
         }
 
         var t = MathF.Min(1f, maxDegreesDelta / angle);
-        return Quaternion.Normalize(Quaternion.Slerp(from, to, t));
+        return Quaternion.Normalize(Rotations.Slerp(from, to, t));
     }
 }

@@ -71,8 +71,8 @@ public sealed class CapsuleCollider : Collider
         // The library's capsule lies along its local Y; turn it onto the chosen axis.
         var axisTurn = _direction switch
         {
-            0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f),
-            2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
+            0 => Rotations.AxisAngle(Vector3.UnitZ, MathF.PI / 2f),
+            2 => Rotations.AxisAngle(Vector3.UnitX, MathF.PI / 2f),
             _ => Quaternion.Identity,
         };
         RigidBodyShape shape = cylinder > 1e-4f ? new CapsuleShape(radius, cylinder) : new SphereShape(radius);

@@ -35,7 +35,7 @@ internal static class JitterMath
             return Vector3.Zero;
         }
 
-        float angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        float angle = 2f * PortableMath.Atan2(sinHalf, delta.W);
         return axis / sinHalf * (angle / dt);
     }
 

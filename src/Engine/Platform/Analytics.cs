@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -16,6 +17,9 @@ public static class Analytics
     public const string FileName = "analytics.jsonl";
 
     private static readonly JsonSerializerOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     /// <summary>Whether the current runtime started analytics; each runtime starts its own.</summary>
     public static bool IsInitialized => Runtime.Current.AnalyticsInitialized;
 
@@ -44,10 +48,20 @@ public static class Analytics
             return;
         }
 
-        var line = JsonSerializer.Serialize(
-            new AnalyticsEvent(DateTimeOffset.UtcNow.ToString("O", CultureInfo.InvariantCulture), status.ToString().ToLowerInvariant(), progression),
-            Options);
-        SafeFile.Append(FilePath, System.Text.Encoding.UTF8.GetBytes(line + "\n"), "[Analytics::ProgressionEvent]");
+        // Written field by field: the serialiser built its metadata for the event type (and compiled
+        // code for it) at the first event of a run, some 20 ms in the frame a level started.
+        var line = new ArrayBufferWriter<byte>(128);
+        using (var writer = new Utf8JsonWriter(line, WriterOptions))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("time", DateTimeOffset.UtcNow.ToString("O", CultureInfo.InvariantCulture));
+            writer.WriteString("status", status.ToString().ToLowerInvariant());
+            writer.WriteString("progression", progression);
+            writer.WriteEndObject();
+        }
+
+        line.Write("\n"u8);
+        SafeFile.Append(FilePath, line.WrittenSpan, "[Analytics::ProgressionEvent]");
     }
 
     /// <summary>Every event in the file, oldest first (for tests and tools).</summary>

@@ -61,7 +61,20 @@ public sealed class Camera : Component
 
     public Matrix4x4 ProjectionMatrix => Orthographic
         ? Matrix4x4.CreateOrthographicLeftHanded(OrthographicSize * 2f * Aspect, OrthographicSize * 2f, NearClipPlane, FarClipPlane)
-        : Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * (MathF.PI / 180f), Aspect, NearClipPlane, FarClipPlane);
+        : PerspectiveLeftHanded(FieldOfView * (MathF.PI / 180f), Aspect, NearClipPlane, FarClipPlane);
+
+    // The library's perspective factory takes its tangent from the C runtime; this one is the same matrix
+    // with the tangent every system agrees on, so screen points of world points match on all of them.
+    internal static Matrix4x4 PerspectiveLeftHanded(float fieldOfView, float aspect, float near, float far)
+    {
+        float height = 1f / PortableMath.Tan(fieldOfView * 0.5f);
+        float range = float.IsPositiveInfinity(far) ? 1f : far / (far - near);
+        return new Matrix4x4(
+            height / aspect, 0f, 0f, 0f,
+            0f, height, 0f, 0f,
+            0f, 0f, range, 1f,
+            0f, 0f, -range * near, 0f);
+    }
 
     private static float ScreenAspect
     {
@@ -95,7 +108,7 @@ public sealed class Camera : Component
         var (width, height) = ScreenSize();
         float ndcX = (screen.X / width * 2f) - 1f;
         float ndcY = (screen.Y / height * 2f) - 1f;
-        float halfHeight = Orthographic ? OrthographicSize : screen.Z * MathF.Tan(FieldOfView * (MathF.PI / 360f));
+        float halfHeight = Orthographic ? OrthographicSize : screen.Z * PortableMath.Tan(FieldOfView * (MathF.PI / 360f));
         float x = ndcX * halfHeight * Aspect;
         float y = ndcY * halfHeight;
         return Transform.Position + (Transform.Right * x) + (Transform.Up * y) + (Transform.Forward * screen.Z);

@@ -177,11 +177,11 @@ public sealed class ParticleSystem : Component
     private Vector3 RandomDirection()
     {
         // Uniform over the spherical cap of the cone, then turned into the transform's frame.
-        float cosMax = MathF.Cos(Math.Clamp(ConeAngle, 0f, 180f) * (MathF.PI / 180f));
+        float cosMax = PortableMath.Cos(Math.Clamp(ConeAngle, 0f, 180f) * (MathF.PI / 180f));
         float cos = 1f - (NextFloat() * (1f - cosMax));
         float sin = MathF.Sqrt(MathF.Max(0f, 1f - (cos * cos)));
         float phi = NextFloat() * MathF.Tau;
-        var local = new Vector3(sin * MathF.Cos(phi), cos, sin * MathF.Sin(phi));
+        var local = new Vector3(sin * PortableMath.Cos(phi), cos, sin * PortableMath.Sin(phi));
         return Vector3.Transform(local, Transform.Rotation);
     }
 

@@ -80,7 +80,7 @@ public static class PrimitiveMeshes
             for (int s = 0; s <= segments; s++)
             {
                 float phi = MathF.Tau * s / segments;
-                var n = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
+                var n = new Vector3(PortableMath.Sin(theta) * PortableMath.Cos(phi), PortableMath.Cos(theta), PortableMath.Sin(theta) * PortableMath.Sin(phi));
                 int i = (r * (segments + 1)) + s;
                 vertices[i] = n * 0.5f;
                 normals[i] = n;
@@ -117,7 +117,7 @@ public static class PrimitiveMeshes
         for (int s = 0; s <= segments; s++)
         {
             float phi = MathF.Tau * s / segments;
-            var n = new Vector3(MathF.Cos(phi), 0f, MathF.Sin(phi));
+            var n = new Vector3(PortableMath.Cos(phi), 0f, PortableMath.Sin(phi));
             vertices.Add((n * 0.5f) - Vector3.UnitY);
             vertices.Add((n * 0.5f) + Vector3.UnitY);
             normals.Add(n);
@@ -147,9 +147,9 @@ public static class PrimitiveMeshes
         for (int s = 0; s <= segments; s++)
         {
             float phi = MathF.Tau * s / segments;
-            vertices.Add(new Vector3(MathF.Cos(phi) * 0.5f, y, MathF.Sin(phi) * 0.5f));
+            vertices.Add(new Vector3(PortableMath.Cos(phi) * 0.5f, y, PortableMath.Sin(phi) * 0.5f));
             normals.Add(normal);
-            uv.Add(new Vector2(0.5f + (MathF.Cos(phi) * 0.5f), 0.5f + (MathF.Sin(phi) * 0.5f)));
+            uv.Add(new Vector2(0.5f + (PortableMath.Cos(phi) * 0.5f), 0.5f + (PortableMath.Sin(phi) * 0.5f)));
         }
 
         for (int s = 0; s < segments; s++)

@@ -32,9 +32,9 @@ public static class Easing
         return ease switch
         {
             Ease.Linear => t,
-            Ease.InSine => 1f - MathF.Cos(t * MathF.PI / 2f),
-            Ease.OutSine => MathF.Sin(t * MathF.PI / 2f),
-            Ease.InOutSine => -(MathF.Cos(MathF.PI * t) - 1f) / 2f,
+            Ease.InSine => 1f - PortableMath.Cos(t * MathF.PI / 2f),
+            Ease.OutSine => PortableMath.Sin(t * MathF.PI / 2f),
+            Ease.InOutSine => -(PortableMath.Cos(MathF.PI * t) - 1f) / 2f,
             Ease.InQuad => t * t,
             Ease.OutQuad => 1f - ((1f - t) * (1f - t)),
             Ease.InOutQuad => InOutPower(t, 2),
@@ -47,21 +47,21 @@ public static class Easing
             Ease.InQuint => t * t * t * t * t,
             Ease.OutQuint => OutPower(t, 5),
             Ease.InOutQuint => InOutPower(t, 5),
-            Ease.InExpo => MathF.Pow(2f, (10f * t) - 10f),
-            Ease.OutExpo => 1f - MathF.Pow(2f, -10f * t),
+            Ease.InExpo => PortableMath.Pow(2f, (10f * t) - 10f),
+            Ease.OutExpo => 1f - PortableMath.Pow(2f, -10f * t),
             Ease.InOutExpo => t < 0.5f
-                ? MathF.Pow(2f, (20f * t) - 10f) / 2f
-                : (2f - MathF.Pow(2f, (-20f * t) + 10f)) / 2f,
+                ? PortableMath.Pow(2f, (20f * t) - 10f) / 2f
+                : (2f - PortableMath.Pow(2f, (-20f * t) + 10f)) / 2f,
             Ease.InCirc => 1f - MathF.Sqrt(1f - (t * t)),
             Ease.OutCirc => MathF.Sqrt(1f - ((t - 1f) * (t - 1f))),
             Ease.InOutCirc => t < 0.5f
                 ? (1f - MathF.Sqrt(1f - (4f * t * t))) / 2f
                 : (MathF.Sqrt(1f - (((-2f * t) + 2f) * ((-2f * t) + 2f))) + 1f) / 2f,
-            Ease.InElastic => -MathF.Pow(2f, (10f * t) - 10f) * MathF.Sin(((t * 10f) - 10.75f) * ElasticC4),
-            Ease.OutElastic => (MathF.Pow(2f, -10f * t) * MathF.Sin(((t * 10f) - 0.75f) * ElasticC4)) + 1f,
+            Ease.InElastic => -PortableMath.Pow(2f, (10f * t) - 10f) * PortableMath.Sin(((t * 10f) - 10.75f) * ElasticC4),
+            Ease.OutElastic => (PortableMath.Pow(2f, -10f * t) * PortableMath.Sin(((t * 10f) - 0.75f) * ElasticC4)) + 1f,
             Ease.InOutElastic => t < 0.5f
-                ? -(MathF.Pow(2f, (20f * t) - 10f) * MathF.Sin(((20f * t) - 11.125f) * ElasticC5)) / 2f
-                : (MathF.Pow(2f, (-20f * t) + 10f) * MathF.Sin(((20f * t) - 11.125f) * ElasticC5) / 2f) + 1f,
+                ? -(PortableMath.Pow(2f, (20f * t) - 10f) * PortableMath.Sin(((20f * t) - 11.125f) * ElasticC5)) / 2f
+                : (PortableMath.Pow(2f, (-20f * t) + 10f) * PortableMath.Sin(((20f * t) - 11.125f) * ElasticC5) / 2f) + 1f,
             Ease.InBack => (BackC3 * t * t * t) - (BackC1 * t * t),
             Ease.OutBack => 1f + (BackC3 * Cube(t - 1f)) + (BackC1 * (t - 1f) * (t - 1f)),
             Ease.InOutBack => t < 0.5f

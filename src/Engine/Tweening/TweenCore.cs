@@ -253,7 +253,7 @@ internal sealed class TweenCore
         // The ends are exact, so code waiting for "reached the end value" sees it.
         float e = Easing.Evaluate(Ease, raw);
         var value = e == 1f ? To : e == 0f ? From : From + ((To - From) * e);
-        var rotation = e == 1f ? ToRotation : e == 0f ? FromRotation : Quaternion.Slerp(FromRotation, ToRotation, e);
+        var rotation = e == 1f ? ToRotation : e == 0f ? FromRotation : Rotations.Slerp(FromRotation, ToRotation, e);
         switch (Kind)
         {
             case TweenKind.Float when Accessor is not null:

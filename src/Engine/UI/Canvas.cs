@@ -67,10 +67,10 @@ public sealed class Canvas : Component
         }
 
         // Blending in log space keeps 2x wider and 2x taller symmetric about the reference.
-        float logWidth = MathF.Log2(screen.X / reference.X);
-        float logHeight = MathF.Log2(screen.Y / reference.Y);
+        float logWidth = PortableMath.Log2(screen.X / reference.X);
+        float logHeight = PortableMath.Log2(screen.Y / reference.Y);
         float t = Math.Clamp(match, 0f, 1f);
-        return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * t));
+        return PortableMath.Pow(2f, logWidth + ((logHeight - logWidth) * t));
     }
 
     protected override void Awake() => _ = RectTransform;

@@ -17,7 +17,7 @@ public abstract partial class BaseCamera<T>
         {
             float t = Math.Clamp(_transitionElapsedTime, 0f, 1f);
             _transitionTarget.Position = _prevTargetPosition + ((_originalTarget.Position - _prevTargetPosition) * t);
-            _transitionTarget.Rotation = Quaternion.Slerp(_prevTargetRotation, _originalTarget.Rotation, t);
+            _transitionTarget.Rotation = Rotations.Slerp(_prevTargetRotation, _originalTarget.Rotation, t);
             if (_transitionElapsedTime >= 1f)
             {
                 _transitionElapsedTime = 0f;
@@ -54,7 +54,7 @@ public abstract partial class BaseCamera<T>
         _targetPosition = rigidPosition(p, targetRotation);
         _targetRotation = rigidRotation(targetRotation);
         _deltaTime = _updateMethod == CameraUpdateMethod.Fixed ? Time.FixedDeltaTime : Time.DeltaTime;
-        var rotation = Quaternion.Slerp(_cachedTransform.Rotation, _targetRotation, _deltaTime / _rotationTime);
+        var rotation = Rotations.Slerp(_cachedTransform.Rotation, _targetRotation, _deltaTime / _rotationTime);
         var position = VectorMath.SmoothDamp(_cachedTransform.Position, _targetPosition, ref _velocity, _smoothTime, float.PositiveInfinity, _deltaTime);
         _cachedTransform.SetPositionAndRotation(position, rotation);
     }

@@ -59,7 +59,7 @@ public sealed class HorizontalCamera : Component
         }
 
         float halfRadians = m_fieldOfView * (MathF.PI / 180f) / 2f;
-        float vertical = 2f * MathF.Atan(MathF.Tan(halfRadians) / aspect) * (180f / MathF.PI);
+        float vertical = 2f * PortableMath.Atan(PortableMath.Tan(halfRadians) / aspect) * (180f / MathF.PI);
         m_camera.FieldOfView = Math.Clamp(vertical, _fovMinMax.X, _fovMinMax.Y);
         m_camera.OrthographicSize = m_orthographicSize / aspect;
     }

@@ -100,7 +100,7 @@ public sealed class HapticCameraShake : Component
         _phase += Time.UnscaledDeltaTime;
         float size = _amplitude * Fraction();
         var t = _camera.Transform;
-        _camera.DrawOffset = ((t.Right * MathF.Sin(_phase * 97f)) + (t.Up * MathF.Cos(_phase * 131f))) * size;
+        _camera.DrawOffset = ((t.Right * PortableMath.Sin(_phase * 97f)) + (t.Up * PortableMath.Cos(_phase * 131f))) * size;
     }
 
     private float Fraction() => _duration > 0f ? Math.Clamp(_remaining / _duration, 0f, 1f) : 0f;

@@ -31,6 +31,6 @@ public class IdleMovementController : Component
         }
 
         timeCounter += Time.DeltaTime * speed;
-        Transform.LocalPosition = new Vector3(MathF.Cos(timeCounter) * width, MathF.Sin(timeCounter) * height, 0f);
+        Transform.LocalPosition = new Vector3(PortableMath.Cos(timeCounter) * width, PortableMath.Sin(timeCounter) * height, 0f);
     }
 }

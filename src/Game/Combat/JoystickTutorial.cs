@@ -62,8 +62,8 @@ public sealed class JoystickTutorial : Component
             var rect = background.Rect;
             float t = Time.GameTime;
             hand.LocalPosition = new Vector3(
-                handMovementArea * rect.Width * 0.5f * MathF.Sin(t * handSpeed),
-                handMovementArea * rect.Height * 0.5f * MathF.Sin(2f * t * handSpeed),
+                handMovementArea * rect.Width * 0.5f * PortableMath.Sin(t * handSpeed),
+                handMovementArea * rect.Height * 0.5f * PortableMath.Sin(2f * t * handSpeed),
                 0f);
         }
 

@@ -94,7 +94,7 @@ public sealed class VirtualJoystick : Component
             state = d < deadZoneSize ? VirtualJoystickState.DEAD_ZONE : VirtualJoystickState.ACTIVE;
         }
 
-        angle = MathF.Atan2(offset.Y, offset.X) * RadiansToDegrees;
+        angle = PortableMath.Atan2(offset.Y, offset.X) * RadiansToDegrees;
         if (joystickInside is not null)
         {
             joystickInside.RectTransform.LocalPosition = new Vector3(offset.X, offset.Y, 0f);

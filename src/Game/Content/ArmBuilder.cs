@@ -79,7 +79,7 @@ public static class ArmBuilder
         // loaded hands that meet there do touch and smash.
         arm.MeetAt = x - (MathF.Sign(x) * HandRadius * MeetingDepth);
         arm.CreateVertex();
-        armObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        armObject.Transform.LocalRotation = Rotations.AxisAngle(Vector3.UnitY, MathF.PI);
 
         // The last ring never moves while the one before it follows the tip, so a raised or
         // swung arm folds sharply over its last, short segment and pokes out beside the head; a
@@ -131,7 +131,7 @@ public static class ArmBuilder
             for (int s = 0; s < Segments; s++)
             {
                 float phi = MathF.Tau * s / Segments;
-                var n = new Vector3(MathF.Cos(phi), -MathF.Sin(phi), 0f);
+                var n = new Vector3(PortableMath.Cos(phi), -PortableMath.Sin(phi), 0f);
                 int i = (r * Segments) + s;
                 vertices[i] = new Vector3(centre + (n.X * radius), n.Y * radius, z);
                 normals[i] = n;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using Engine.Animation;
 
 namespace Game.Content;
@@ -45,13 +46,13 @@ public static class CharacterAnimations
 
     private static void SampleRun(float t, Span<BonePose> poses)
     {
-        float swing = MathF.Sin(t * MathF.Tau) * 0.7f;
-        poses[0].Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, swing);
-        poses[1].Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -swing);
+        float swing = PortableMath.Sin(t * MathF.Tau) * 0.7f;
+        poses[0].Rotation = Rotations.AxisAngle(Vector3.UnitX, swing);
+        poses[1].Rotation = Rotations.AxisAngle(Vector3.UnitX, -swing);
     }
 
     private static void SampleKiss(float t, Span<BonePose> poses)
     {
-        poses[0].Position += new Vector3(0f, MathF.Abs(MathF.Sin(t * MathF.Tau)) * 0.25f, 0f);
+        poses[0].Position += new Vector3(0f, MathF.Abs(PortableMath.Sin(t * MathF.Tau)) * 0.25f, 0f);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using Engine.Animation;
 using Engine.Physics;
 
@@ -25,7 +26,7 @@ public static class EnemyAnimations
             .AddParameter("Throw", AnimatorParameterType.Trigger);
         controller.DefaultState = controller.AddState("Idle", AnimationClip.Empty("Idle", 1f, true));
         controller.AddState("Run", AnimationClip.Procedural("Run", 0.6f, true, Bones, (t, p) => Run(t, p, scale)));
-        controller.AddState("Punch", AnimationClip.Procedural("Punch", 0.4f, false, Bones, (t, p) => Arm(p, 6, scale, -1.5f * MathF.Sin(t * MathF.PI), 0f)));
+        controller.AddState("Punch", AnimationClip.Procedural("Punch", 0.4f, false, Bones, (t, p) => Arm(p, 6, scale, -1.5f * PortableMath.Sin(t * MathF.PI), 0f)));
         controller.AddState("Exit", AnimationClip.Empty("Exit", 1f, true));
         var throwState = controller.AddState("Throw", AnimationClip.Procedural("Throw", 1f, false, Bones, (t, p) => Throw(t, p, scale)).AddEvent(0.6f, "ThrowObject"));
         controller.AddAnyStateTransition("Run").When("Run", ConditionMode.If).WithDuration(0.1f);
@@ -38,9 +39,9 @@ public static class EnemyAnimations
 
     private static void Run(float t, Span<BonePose> poses, float scale)
     {
-        float swing = MathF.Sin(t * MathF.Tau) * 0.6f;
-        float bend = (MathF.Max(0f, MathF.Sin((t * MathF.Tau) + 1f)) * 0.8f) + 0.1f;
-        float bendOther = (MathF.Max(0f, MathF.Sin((t * MathF.Tau) + 1f + MathF.PI)) * 0.8f) + 0.1f;
+        float swing = PortableMath.Sin(t * MathF.Tau) * 0.6f;
+        float bend = (MathF.Max(0f, PortableMath.Sin((t * MathF.Tau) + 1f)) * 0.8f) + 0.1f;
+        float bendOther = (MathF.Max(0f, PortableMath.Sin((t * MathF.Tau) + 1f + MathF.PI)) * 0.8f) + 0.1f;
         Leg(poses, 0, scale, swing, bend);
         Leg(poses, 2, scale, -swing, bendOther);
         Arm(poses, 4, scale, -swing, -0.5f);
@@ -64,12 +65,12 @@ public static class EnemyAnimations
     private static void Chain(Span<BonePose> poses, int upper, float upperHalf, float lowerHalf, float upperAngle, float lowerAngle)
     {
         var top = poses[upper].Position + new Vector3(0f, upperHalf, 0f);
-        var upperTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, upperAngle);
+        var upperTurn = Rotations.AxisAngle(Vector3.UnitX, upperAngle);
         var joint = poses[upper + 1].Position + new Vector3(0f, lowerHalf, 0f);
         var movedJoint = top + Vector3.Transform(joint - top, upperTurn);
         poses[upper].Position = top + Vector3.Transform(poses[upper].Position - top, upperTurn);
         poses[upper].Rotation = upperTurn;
-        var lowerTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, lowerAngle);
+        var lowerTurn = Rotations.AxisAngle(Vector3.UnitX, lowerAngle);
         poses[upper + 1].Position = movedJoint + Vector3.Transform(new Vector3(0f, -lowerHalf, 0f), lowerTurn);
         poses[upper + 1].Rotation = lowerTurn;
     }

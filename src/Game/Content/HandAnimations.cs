@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using Engine.Animation;
 
 namespace Game.Content;
@@ -23,6 +24,6 @@ public static class HandAnimations
     private static void SampleGrab(float t, Span<BonePose> poses)
     {
         float curl = t < 0.4f ? t / 0.4f : t < 0.8f ? 1f : (1f - t) / 0.2f;
-        poses[0].Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -1.6f * curl);
+        poses[0].Rotation = Rotations.AxisAngle(Vector3.UnitX, -1.6f * curl);
     }
 }

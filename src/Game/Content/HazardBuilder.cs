@@ -91,11 +91,11 @@ public static class HazardBuilder
         float s = BossHeight / 1.8f;
         var controller = new AnimatorController("Boss").AddParameter("Legs", AnimatorParameterType.Float, 2f);
         string[] torso = [HumanoidRagDoll.Torso];
-        controller.DefaultState = controller.AddState("Move", AnimationClip.Procedural("Move", 2f, true, torso, (t, p) => p[0].Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Sin(t * MathF.Tau) * 0.08f)));
+        controller.DefaultState = controller.AddState("Move", AnimationClip.Procedural("Move", 2f, true, torso, (t, p) => p[0].Rotation = Rotations.AxisAngle(Vector3.UnitZ, PortableMath.Sin(t * MathF.Tau) * 0.08f)));
         controller.AddState("OneLeg", AnimationClip.Procedural("OneLeg", 0.8f, true, torso, (t, p) =>
         {
-            p[0].Position += new Vector3(0f, MathF.Abs(MathF.Sin(t * MathF.Tau)) * 0.15f * s, 0f);
-            p[0].Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.25f);
+            p[0].Position += new Vector3(0f, MathF.Abs(PortableMath.Sin(t * MathF.Tau)) * 0.15f * s, 0f);
+            p[0].Rotation = Rotations.AxisAngle(Vector3.UnitZ, 0.25f);
         }));
         controller.FindState("Move")!.AddTransition("OneLeg").When("Legs", ConditionMode.Less, 1.5f).WithDuration(0.2f);
         controller.FindState("OneLeg")!.AddTransition("Move").When("Legs", ConditionMode.Greater, 1.5f).WithDuration(0.2f);

@@ -187,7 +187,7 @@ public sealed partial class UILevelHint : Component
             Done(Lesson.Legs);
         }
 
-        float bob = MathF.Sin(Time.UnscaledTime * 6f) * 18f;
+        float bob = PortableMath.Sin(Time.UnscaledTime * 6f) * 18f;
         var right = Hand(HandType.right);
         var left = Hand(HandType.left);
         bool rightHolds = right?.onMyHand ?? false;

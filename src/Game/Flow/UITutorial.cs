@@ -71,7 +71,7 @@ public class UITutorial : Component
 
         if (_handImage is not null)
         {
-            _handImage.LocalPosition = new Vector3(_initialPos.X + (MathF.Sin(Time.GameTime * _speed) * _rect.Width * 0.4f), _initialPos.Y, _initialPos.Z);
+            _handImage.LocalPosition = new Vector3(_initialPos.X + (PortableMath.Sin(Time.GameTime * _speed) * _rect.Width * 0.4f), _initialPos.Y, _initialPos.Z);
         }
 
         if (!_busy && !_touched && Input.PrimaryPressed && !InterfacePress.OnOtherControl(Transform))

@@ -22,6 +22,22 @@ public sealed class AnalyticsTests : IDisposable
         Assert.StartsWith(_world.DataFolder, Analytics.FilePath);
     }
 
+    [Theory]
+    [InlineData("Level_7")]
+    [InlineData("Уровень \"ü\" <7> & \\ 🙂")]
+    public void A_line_is_what_the_serialiser_writes_for_the_same_event(string progression)
+    {
+        Analytics.Initialize();
+        Analytics.ProgressionEvent(ProgressionStatus.Complete, progression);
+
+        var line = File.ReadAllText(Analytics.FilePath);
+        var e = Assert.Single(Analytics.ReadAll());
+        var relaxed = new System.Text.Json.JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(e, relaxed) + "\n", line);
+        Assert.Equal(("complete", progression), (e.Status, e.Progression));
+    }
+
     [Fact]
     public void Events_before_initialisation_are_dropped_with_a_warning()
     {

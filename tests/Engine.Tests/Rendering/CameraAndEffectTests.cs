@@ -37,6 +37,23 @@ public sealed class CameraAndEffectTests
         Assert.True(Vector3.Distance(point, back) < 1e-3f, $"Expected {point}, got {back}.");
     }
 
+    [Theory]
+    [InlineData(60f, 0.5625f, 0.3f, 1000f)]
+    [InlineData(35f, 1.7777778f, 0.01f, 50f)]
+    [InlineData(90f, 1f, 1f, float.PositiveInfinity)]
+    public void The_perspective_is_the_librarys_matrix(float fieldOfView, float aspect, float near, float far)
+    {
+        var expected = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fieldOfView * (MathF.PI / 180f), aspect, near, far);
+        var actual = Camera.PerspectiveLeftHanded(fieldOfView * (MathF.PI / 180f), aspect, near, far);
+        for (int row = 0; row < 4; row++)
+        {
+            for (int column = 0; column < 4; column++)
+            {
+                Assert.Equal(expected[row, column], actual[row, column], 1e-5f * MathF.Max(1f, MathF.Abs(expected[row, column])));
+            }
+        }
+    }
+
     [Fact]
     public void The_enabled_camera_with_the_highest_depth_is_drawn()
     {

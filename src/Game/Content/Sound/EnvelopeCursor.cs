@@ -1,3 +1,5 @@
+// Samples go to the speakers and never into the game's state, so the C runtime's faster functions may stay.
+#pragma warning disable RS0030
 namespace Game.Content.Sound;
 
 /// <summary>

@@ -1,0 +1,26 @@
+using System.Reflection;
+using Engine.Diagnostics;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The physics library marks its hottest methods (contact set-up and solving, the broad-phase
+/// tree) for full optimisation, and ahead-of-time compilation leaves such methods to the
+/// just-in-time compiler. Compiled on first use, they cost the frame of a level's first contacts
+/// 15 to 20 ms. <see cref="Prepare"/> compiles them ahead of that (the App calls it from a
+/// background thread at start-up); the code is the same either way, only its compile time moves.
+/// </summary>
+public static class SolverWarmUp
+{
+    /// <summary>Compiles the physics library's fully optimised methods now; safe from any thread, and cheap once done.</summary>
+    public static void Prepare()
+    {
+        foreach (var method in CodePreparation.Methods(typeof(Jitter2.World).Assembly))
+        {
+            if ((method.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) != 0)
+            {
+                CodePreparation.TryPrepare(method);
+            }
+        }
+    }
+}
