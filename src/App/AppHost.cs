@@ -114,7 +114,8 @@ public static class AppHost
             JoystickSandboxScene.Register(runtime.Scenes);
             HandSteeringScene.Register(runtime.Scenes);
             GameDebug.KeysEnabled = options.Debug;
-            MainScene.Register(runtime.Scenes, options.Level is { } level ? MainSceneContent.FromFile(level) : MainSceneContent.FromResources());
+            // The level files are read when the scene is first built: in the window, after it shows its first frame.
+            MainScene.Register(runtime.Scenes, options.Level is { } level ? () => MainSceneContent.FromFile(level) : MainSceneContent.FromResources);
             if (!runtime.Scenes.IsRegistered(options.Scene))
             {
                 if (replay is not null)

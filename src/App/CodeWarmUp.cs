@@ -3,17 +3,18 @@ using Engine.Diagnostics;
 namespace App;
 
 /// <summary>
-/// Binds the ahead-of-time code of the game's own assemblies (loading their types on the way) and
-/// compiles the physics solver's fully optimised methods, on a background thread started first
-/// thing, so the first frames on the main thread find them done: it works while the command line
-/// is read and the first scene is loaded (about 60 ms of a spare core). Nothing runs that the
-/// game would not run; only where the cost falls moves.
+/// Binds the ahead-of-time code of the game's own assemblies and the physics library (loading
+/// their types on the way) and compiles the physics solver's fully optimised methods, on a
+/// background thread started first thing; a second one compiles the generic code over our types
+/// that no image holds. The first frames on the main thread find them done: they work while the
+/// command line is read and the first scene is loaded (about 100 and 200 ms of two spare cores).
+/// Nothing runs that the game would not run; only where the cost falls moves.
 /// </summary>
 public static class CodeWarmUp
 {
     private static int _started;
 
-    /// <summary>Starts the thread once per process and returns at once; the thread never holds the process open.</summary>
+    /// <summary>Starts the threads once per process and returns at once; they never hold the process open.</summary>
     public static void Start()
     {
         if (Interlocked.Exchange(ref _started, 1) != 0)
@@ -22,6 +23,22 @@ public static class CodeWarmUp
         }
 
         new Thread(Run) { IsBackground = true, Name = "Code warm-up", Priority = ThreadPriority.BelowNormal }.Start();
+        new Thread(RunGeneric) { IsBackground = true, Name = "Generic code warm-up", Priority = ThreadPriority.BelowNormal }.Start();
+    }
+
+    // The framework's generic code over our types (and our generic bases over the game's), which no
+    // ahead-of-time image holds: found by following the calls, physics first, as the first fixed
+    // steps of a level need it.
+    private static void RunGeneric()
+    {
+        try
+        {
+            InstantiationPreparation.PrepareForGame([typeof(Vorn.Core.Dispatcher).Assembly, typeof(Game.Content.MainScene).Assembly, typeof(CodeWarmUp).Assembly]);
+        }
+        catch (Exception)
+        {
+            // Whatever was not prepared is compiled at its first call, as without the warm-up.
+        }
     }
 
     private static void Run()

@@ -12,7 +12,7 @@ namespace App;
 /// a few one-off events (a level load) read differently from garbage made every frame, and the
 /// garbage collections after warm-up (any generation, on any thread) with their total pause. Start-up
 /// is measured from the process's own start (runtime load and JIT included, as a player waits
-/// for them) to the end of the first frame.
+/// for them) to the end of the first frame on the screen, and to the end of the game's first frame.
 /// </summary>
 public sealed class FrameStats
 {
@@ -43,6 +43,7 @@ public sealed class FrameStats
     private long _frameStart;
     private readonly DateTime _processStartUtc;
     private double _startupMs = -1;
+    private double _gameFrameMs = -1;
 
     public FrameStats()
         : this(ProcessStartUtc())
@@ -53,8 +54,26 @@ public sealed class FrameStats
 
     public int Frames => _count;
 
-    /// <summary>Milliseconds from the process start to the end of the first frame; -1 before it.</summary>
+    /// <summary>
+    /// Milliseconds from the process start to the end of the first frame on the screen (the
+    /// window's opening backdrop when it showed one, else the game's first frame); -1 before it.
+    /// </summary>
     public double StartupMs => _startupMs;
+
+    /// <summary>Milliseconds from the process start to the end of the game's own first frame; -1 before it.</summary>
+    public double GameFrameMs => _gameFrameMs;
+
+    /// <summary>
+    /// A frame that is not the game's was on the screen at <paramref name="utc"/> (the window's
+    /// opening backdrop): start-up ends there unless a frame came before it.
+    /// </summary>
+    public void FirstFrameShown(DateTime utc)
+    {
+        if (_startupMs < 0)
+        {
+            _startupMs = Math.Max(0, (utc - _processStartUtc).TotalMilliseconds);
+        }
+    }
 
     public void BeginFrame() => _frameStart = Stopwatch.GetTimestamp();
 
@@ -69,7 +88,11 @@ public sealed class FrameStats
     {
         if (_count == 0)
         {
-            _startupMs = Math.Max(0, (DateTime.UtcNow - _processStartUtc).TotalMilliseconds);
+            _gameFrameMs = Math.Max(0, (DateTime.UtcNow - _processStartUtc).TotalMilliseconds);
+            if (_startupMs < 0)
+            {
+                _startupMs = _gameFrameMs;
+            }
         }
 
         Add(Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds);
@@ -180,7 +203,7 @@ public sealed class FrameStats
         var gcCount = _collectionsAtWarmUp >= 0 ? _collectionsAtEnd - _collectionsAtWarmUp - _excludedCollections : 0;
         var gcPauseMs = _collectionsAtWarmUp >= 0 ? (_pauseAtEnd - _pauseAtWarmUp - _excludedPause).TotalMilliseconds : 0;
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"frames\":{_count},\"meanMs\":{MeanMs:0.####},\"p50Ms\":{Percentile(0.50):0.####},\"p99Ms\":{Percentile(0.99):0.####},\"maxMs\":{_maxMs:0.####},\"allocBytesPerFrame\":{allocPerFrame:0.##},\"allocFrames\":{_allocFrames},\"lastAllocFrame\":{_lastAllocFrame},\"gcCount\":{gcCount},\"gcPauseMs\":{gcPauseMs:0.###},\"startupMs\":{Math.Max(0, _startupMs):0.#}}}");
+            $"{{\"frames\":{_count},\"meanMs\":{MeanMs:0.####},\"p50Ms\":{Percentile(0.50):0.####},\"p99Ms\":{Percentile(0.99):0.####},\"maxMs\":{_maxMs:0.####},\"allocBytesPerFrame\":{allocPerFrame:0.##},\"allocFrames\":{_allocFrames},\"lastAllocFrame\":{_lastAllocFrame},\"gcCount\":{gcCount},\"gcPauseMs\":{gcPauseMs:0.###},\"gameFrameMs\":{Math.Max(0, _gameFrameMs):0.#},\"startupMs\":{Math.Max(0, _startupMs):0.#}}}");
     }
 
     private static DateTime ProcessStartUtc()

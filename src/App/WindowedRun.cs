@@ -1,4 +1,6 @@
+using Engine;
 using Engine.Raylib;
+using Game.Content;
 
 namespace App;
 
@@ -16,12 +18,21 @@ public static class WindowedRun
     {
         var runtime = run.Runtime;
         var options = run.Options;
+        // The default size shrinks to fit a smaller screen; a size asked for with --window is kept.
         var (width, height) = options.Window ?? (RaylibWindow.DefaultWidth, RaylibWindow.DefaultHeight);
-        using var window = RaylibWindow.TryOpen(runtime, out var error, "Vorn", width, height);
+        // The game's window opens on its opening sky, drawn before anything else is set up; the
+        // scene and the first level are built after it, and appear on that same sky.
+        (Color Top, Color Bottom)? backdrop = options.Scene == MainScene.Name ? MainScene.OpeningSky : null;
+        using var window = RaylibWindow.TryOpen(runtime, out var error, "Vorn", width, height, backdrop, fitScreen: options.Window is null);
         if (window is null)
         {
             Console.Error.WriteLine(error);
             return 3;
+        }
+
+        if (window.BackdropShownUtc is { } shown)
+        {
+            stats.FirstFrameShown(shown);
         }
 
         bool? saved = null;

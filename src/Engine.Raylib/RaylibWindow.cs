@@ -66,6 +66,9 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>The window was minimised at the last <see cref="BeginFrame"/>.</summary>
     public bool Minimized => _minimized;
 
+    /// <summary>When the backdrop asked of <see cref="TryOpen"/> was on the screen (the window's first frame), or null when none was asked.</summary>
+    public DateTime? BackdropShownUtc { get; private init; }
+
     /// <summary>The user closed the window.</summary>
     public bool CloseRequested => WindowShouldClose();
 
@@ -131,8 +134,13 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>
     /// Opens the window for <paramref name="runtime"/>, or returns null with the reason when there
     /// is no display or the window library could not open one (its platform layer failed to start).
+    /// With a <paramref name="backdrop"/> (a vertical gradient, top and bottom colour), the window's
+    /// first frame shows it as soon as the window is open, before the renderer and audio are set up
+    /// and before the game builds its first frame, so the player sees a deliberate picture at once
+    /// rather than an empty window. With <paramref name="fitScreen"/>, a window taller or wider than
+    /// the screen it opens on is made smaller in the same proportions (<see cref="WindowFit"/>).
     /// </summary>
-    public static RaylibWindow? TryOpen(Runtime runtime, out string error, string title = "Vorn", int width = DefaultWidth, int height = DefaultHeight)
+    public static RaylibWindow? TryOpen(Runtime runtime, out string error, string title = "Vorn", int width = DefaultWidth, int height = DefaultHeight, (Color Top, Color Bottom)? backdrop = null, bool fitScreen = false)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         if (!HasDisplay(out error))
@@ -153,7 +161,21 @@ public sealed class RaylibWindow : IDisposable
             return null;
         }
 
-        return new RaylibWindow(runtime);
+        if (fitScreen)
+        {
+            FitToScreen(width, height);
+        }
+
+        DateTime? shown = null;
+        if (backdrop is { } colours)
+        {
+            BeginDrawing();
+            DrawRectangleGradientV(0, 0, GetScreenWidth(), GetScreenHeight(), ColorConversion.ToRaylib(colours.Top), ColorConversion.ToRaylib(colours.Bottom));
+            EndDrawing();
+            shown = DateTime.UtcNow;
+        }
+
+        return new RaylibWindow(runtime) { BackdropShownUtc = shown };
     }
 
     /// <summary>
@@ -211,6 +233,22 @@ public sealed class RaylibWindow : IDisposable
                 _runtime.NotifyPause(minimized);
             }
         }
+    }
+
+    private static void FitToScreen(int width, int height)
+    {
+        int monitor = GetCurrentMonitor();
+        int screenWidth = GetMonitorWidth(monitor);
+        int screenHeight = GetMonitorHeight(monitor);
+        var (fitWidth, fitHeight) = WindowFit.Fit(width, height, screenWidth, screenHeight);
+        if (fitWidth == width && fitHeight == height)
+        {
+            return;
+        }
+
+        SetWindowSize(fitWidth, fitHeight);
+        SetWindowPosition((screenWidth - fitWidth) / 2, (screenHeight - fitHeight) / 2);
+        Log.Info("[RaylibWindow::Open] The screen is " + screenWidth + " x " + screenHeight + "; the window opens at " + fitWidth + " x " + fitHeight + " to fit it (--window WxH chooses a size).");
     }
 
     /// <summary>

@@ -147,4 +147,33 @@ public sealed class FrameStatsTests
         Assert.Equal(startup, stats.StartupMs);
         Assert.Contains("\"startupMs\":", stats.ToJson(), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_frame_shown_before_the_first_ends_start_up_there_and_the_game_frame_is_kept_apart()
+    {
+        var processStart = DateTime.UtcNow.AddSeconds(-30);
+        var stats = new FrameStats(processStart);
+        stats.FirstFrameShown(processStart.AddSeconds(10));
+        stats.BeginFrame();
+        stats.EndFrame();
+
+        // A second frame shown after the first is not a start-up any more.
+        stats.FirstFrameShown(processStart.AddSeconds(20));
+
+        Assert.Equal(10_000, stats.StartupMs, 1);
+        Assert.InRange(stats.GameFrameMs, 30_000, 300_000);
+        Assert.Contains("\"startupMs\":10000}", stats.ToJson(), StringComparison.Ordinal);
+        Assert.Contains("\"gameFrameMs\":", stats.ToJson(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Without_a_frame_shown_before_it_the_game_frame_is_the_start_up()
+    {
+        var stats = new FrameStats(DateTime.UtcNow.AddSeconds(-30));
+        stats.BeginFrame();
+        stats.EndFrame();
+        stats.FirstFrameShown(DateTime.UtcNow);
+
+        Assert.Equal(stats.GameFrameMs, stats.StartupMs);
+    }
 }

@@ -50,7 +50,11 @@ public sealed partial class SceneObject : EngineObject
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is a number from 0 to 31.");
             }
 
-            _layer = value;
+            if (_layer != value)
+            {
+                _layer = value;
+                Runtime.Physics?.LayerChanged(this);
+            }
         }
     }
 

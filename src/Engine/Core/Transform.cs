@@ -45,11 +45,19 @@ public sealed partial class Transform : Component
 
     public int ChildCount => _children.Count;
 
+    // Writing back the value a transform already holds (an animator posing a still figure every
+    // frame) leaves the derived pose as it is, so it is not a change: nothing below is marked and
+    // the physics is not told.
     public Vector3 LocalPosition
     {
         get => _localPosition;
         set
         {
+            if (SameBits(value, _localPosition))
+            {
+                return;
+            }
+
             _localPosition = value;
             Invalidate();
         }
@@ -60,7 +68,13 @@ public sealed partial class Transform : Component
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
+            var rotation = Quaternion.Normalize(value);
+            if (SameBits(rotation, _localRotation))
+            {
+                return;
+            }
+
+            _localRotation = rotation;
             Invalidate();
         }
     }
@@ -70,10 +84,21 @@ public sealed partial class Transform : Component
         get => _localScale;
         set
         {
+            if (SameBits(value, _localScale))
+            {
+                return;
+            }
+
             _localScale = value;
             Invalidate();
         }
     }
+
+    /// <summary>Set while the physics keeps a body or a collider here, so that a change of pose or scale reaches it.</summary>
+    internal bool PhysicsWatched { get; set; }
+
+    /// <summary>Set while this transform waits in the physics' list of changed transforms.</summary>
+    internal bool PhysicsQueued { get; set; }
 
     public Vector3 Position
     {
@@ -271,6 +296,17 @@ public sealed partial class Transform : Component
         _dirty = false;
     }
 
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
     private void Invalidate()
     {
         // A node is only ever clean below a clean parent, so below a dirty node everything is
@@ -281,6 +317,15 @@ public sealed partial class Transform : Component
         }
 
         _dirty = true;
+
+        // Only the clean-to-dirty step is reported; the physics reads the pose of everything it
+        // was told about, which makes it clean again, so no change after that goes unreported.
+        if (PhysicsWatched && !PhysicsQueued)
+        {
+            PhysicsQueued = true;
+            SceneObject.Runtime.Physics?.TransformChanged(this);
+        }
+
         for (int i = 0; i < _children.Count; i++)
         {
             _children[i].Invalidate();

@@ -11,6 +11,35 @@ public static class CodePreparation
     /// <summary>Every non-generic method and constructor with a body, of every non-generic type of <paramref name="assembly"/>.</summary>
     public static IEnumerable<MethodBase> Methods(Assembly assembly)
     {
+        foreach (var type in Types(assembly))
+        {
+            foreach (var method in Methods(type))
+            {
+                yield return method;
+            }
+        }
+    }
+
+    /// <summary>Every non-generic method and constructor with a body that <paramref name="type"/> declares.</summary>
+    public static IEnumerable<MethodBase> Methods(Type type)
+    {
+        foreach (var method in type.GetMethods(Declared))
+        {
+            if (!method.ContainsGenericParameters && !method.IsAbstract)
+            {
+                yield return method;
+            }
+        }
+
+        foreach (var constructor in type.GetConstructors(Declared))
+        {
+            yield return constructor;
+        }
+    }
+
+    /// <summary>Every non-generic type of <paramref name="assembly"/> that loads (one that does not is left out).</summary>
+    public static IEnumerable<Type> Types(Assembly assembly)
+    {
         Type?[] types;
         try
         {
@@ -23,22 +52,9 @@ public static class CodePreparation
 
         foreach (var type in types)
         {
-            if (type is null || type.ContainsGenericParameters)
+            if (type is not null && !type.ContainsGenericParameters)
             {
-                continue;
-            }
-
-            foreach (var method in type.GetMethods(Declared))
-            {
-                if (!method.ContainsGenericParameters && !method.IsAbstract)
-                {
-                    yield return method;
-                }
-            }
-
-            foreach (var constructor in type.GetConstructors(Declared))
-            {
-                yield return constructor;
+                yield return type;
             }
         }
     }
@@ -48,6 +64,9 @@ public static class CodePreparation
     {
         try
         {
+            // The runtime gives a method its entry point at first need, and preparing one that has
+            // none yet does nothing: asking for the entry point first makes the preparation happen.
+            _ = method.MethodHandle.GetFunctionPointer();
             RuntimeHelpers.PrepareMethod(method.MethodHandle);
         }
         catch (Exception)

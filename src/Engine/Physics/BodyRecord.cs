@@ -48,6 +48,18 @@ internal sealed class BodyRecord
     /// <summary>Place in the world's list of bodies, so removal needs no search.</summary>
     public int Slot { get; set; }
 
+    /// <summary>Place in the world's list of driven bodies, or -1.</summary>
+    public int DrivenIndex { get; set; } = -1;
+
+    /// <summary>The world's round of changes in which this body last moved or changed.</summary>
+    public int TouchedRound { get; set; }
+
+    /// <summary>The step whose untested-pair tests last included this body.</summary>
+    public int TestStamp { get; set; }
+
+    /// <summary>The round of synchronisation this body is queued for.</summary>
+    public int SyncRound { get; set; }
+
     public BodyKind Kind
     {
         get

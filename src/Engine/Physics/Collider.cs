@@ -17,7 +17,14 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => _isTrigger;
-        set => _isTrigger = value;
+        set
+        {
+            _isTrigger = value;
+            if (Record is { } record)
+            {
+                record.World.Touch(record);
+            }
+        }
     }
 
     /// <summary>The shape's centre in the object's local space.</summary>
@@ -108,9 +115,10 @@ public abstract class Collider : Component
 
     protected void MarkShapeDirty()
     {
-        if (Record is not null)
+        if (Record is { } record)
         {
             ShapeDirty = true;
+            record.World.QueueSync(record);
         }
     }
 

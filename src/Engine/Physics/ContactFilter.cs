@@ -27,6 +27,13 @@ internal sealed class ContactFilter : INarrowPhaseFilter, IBroadPhaseFilter
             return true;
         }
 
+        // Limbs of one figure overlap each other all the time; their bodies alone rule the pair
+        // out, before the owning colliders are looked up.
+        if (!_world.BodiesMayPair(a.RigidBody, b.RigidBody))
+        {
+            return false;
+        }
+
         if (!_world.TryGetOwners(a, b, out var colliderA, out var colliderB))
         {
             return true;

@@ -24,7 +24,6 @@ public sealed partial class PhysicsWorld
     private readonly List<ColliderPair> _pendingExits = [];
     private readonly List<long> _scratchKeys = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
-    private bool _testEveryDriven = true;
 
     /// <summary>Touching or overlapping pairs as of the last step.</summary>
     public int TouchingPairCount => _touching.Count;
@@ -33,6 +32,36 @@ public sealed partial class PhysicsWorld
     {
         b = null!;
         return _shapeOwners.TryGetValue(shapeA, out a!) && _shapeOwners.TryGetValue(shapeB, out b!);
+    }
+
+    /// <summary>
+    /// The part of <see cref="PairAllowed"/> that needs only the bodies (one body, one rag doll,
+    /// an ignored pair); true for bodies that are not ours.
+    /// </summary>
+    internal bool BodiesMayPair(Jitter2.Dynamics.RigidBody bodyA, Jitter2.Dynamics.RigidBody bodyB)
+    {
+        if (bodyA.Tag is not BodyRecord ra || bodyB.Tag is not BodyRecord rb)
+        {
+            return true;
+        }
+
+        if (ra == rb)
+        {
+            return false;
+        }
+
+        if (ra.Rigidbody is { CollisionGroup: not 0 } groupA && rb.Rigidbody is { } groupB && groupA.CollisionGroup == groupB.CollisionGroup)
+        {
+            return false;
+        }
+
+        if (_ignoredBodyPairs.Count > 0)
+        {
+            long key = ra.Id < rb.Id ? ColliderPair.MakeKey(ra.Id, rb.Id) : ColliderPair.MakeKey(rb.Id, ra.Id);
+            return !_ignoredBodyPairs.Contains(key);
+        }
+
+        return true;
     }
 
     /// <summary>Layers, rag-doll groups and joints that keep two colliders apart.</summary>
@@ -108,51 +137,6 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>
-    /// The simulation never tests pairs without a dynamic side (two kinematic hands, a moved
-    /// character in a static trigger), so those are tested here: bounds first, then the shapes.
-    /// </summary>
-    private void FindUntestedPairs()
-    {
-        // A driven body the simulation has put to rest has not moved for a second, so while
-        // nothing else changed its pairs stand as they were; testing every resting limb of every
-        // waiting enemy each step was most of the cost of a busy level.
-        _testEveryDriven = _layoutChanged;
-        _layoutChanged = false;
-        var tree = _world.DynamicTree;
-        for (int i = 0; i < _records.Count; i++)
-        {
-            var record = _records[i];
-            if (!IsTested(record))
-            {
-                continue;
-            }
-
-            var colliders = record.Colliders;
-            for (int c = 0; c < colliders.Count; c++)
-            {
-                var collider = colliders[c];
-                var shapes = collider.Shapes;
-                for (int s = 0; s < shapes.Count; s++)
-                {
-                    var shape = shapes[s];
-                    _candidates.Clear();
-                    var box = shape.WorldBoundingBox;
-                    tree.Query(_candidates, box);
-                    for (int k = 0; k < _candidates.Count; k++)
-                    {
-                        if (_candidates[k] is not RigidBodyShape other || !_shapeOwners.TryGetValue(other, out var otherCollider))
-                        {
-                            continue;
-                        }
-
-                        TestUntested(record, collider, shape, otherCollider, other);
-                    }
-                }
-            }
-        }
-    }
-
     /// <summary>Records the overlap of two colliders, one of them a trigger, found by the simulation's broad phase.</summary>
     internal void TestTrigger(Collider a, RigidBodyShape shapeA, Collider b, RigidBodyShape shapeB)
     {
@@ -161,101 +145,6 @@ public sealed partial class PhysicsWorld
         if (NarrowPhase.Overlap(shapeA, shapeB, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position))
         {
             RecordPair(a, b, true, (bodyA.Position.ToV() + bodyB.Position.ToV()) * 0.5f, Vector3.Zero, 0f);
-        }
-    }
-
-    /// <summary>Whether this step tests the record's own untested pairs (driven, and moving or after a change).</summary>
-    private bool IsTested(BodyRecord record) => record.IsDriven && (_testEveryDriven || record.Body.IsActive);
-
-    private void TestUntested(BodyRecord record, Collider collider, RigidBodyShape shape, Collider otherCollider, RigidBodyShape other)
-    {
-        var otherRecord = otherCollider.Record;
-        if (otherRecord is null || otherRecord == record || otherRecord.Kind == BodyKind.Dynamic)
-        {
-            return;
-        }
-
-        // Two tested driven bodies find each other twice; the one with the lower id does the work.
-        if (otherRecord.Id < record.Id && IsTested(otherRecord))
-        {
-            return;
-        }
-
-        long key = collider.Id < otherCollider.Id ? ColliderPair.MakeKey(collider.Id, otherCollider.Id) : ColliderPair.MakeKey(otherCollider.Id, collider.Id);
-        if (_found.ContainsKey(key) || !PairAllowed(collider, otherCollider))
-        {
-            return;
-        }
-
-        bool trigger = collider.IsTrigger || otherCollider.IsTrigger;
-        if (!Reportable(collider, otherCollider, trigger))
-        {
-            return;
-        }
-
-        var bodyA = record.Body;
-        var bodyB = otherRecord.Body;
-        var oriA = bodyA.Orientation;
-        var oriB = bodyB.Orientation;
-        var posA = bodyA.Position;
-        var posB = bodyB.Position;
-        if (trigger)
-        {
-            // An overlap is all a trigger needs, and the plain test is the cheaper one.
-            if (NarrowPhase.Overlap(shape, other, oriA, oriB, posA, posB))
-            {
-                RecordPair(collider, otherCollider, true, (posA.ToV() + posB.ToV()) * 0.5f, Vector3.Zero, 0f);
-            }
-        }
-        else if (_touching.TryGetValue(key, out var before) && !before.Trigger && NarrowPhase.Overlap(shape, other, oriA, oriB, posA, posB))
-        {
-            // Still overlapping (a carried bomb inside its carrier): the pair stands, and the plain
-            // overlap test is far cheaper than finding the depth of a deep contact every step.
-            _found[key] = before;
-        }
-        else if (NarrowPhase.MprEpa(shape, other, oriA, oriB, posA, posB, out var pointA, out _, out var normal, out float penetration, float.PositiveInfinity))
-        {
-            // Portal refinement alone: its depth is an estimate for deep overlaps, but its cost is
-            // bounded, while the exact polytope expansion took milliseconds a pair for shapes that
-            // sit inside each other (a crowd of walkers on one spot), every step they stayed there.
-            RecordPair(collider, otherCollider, false, pointA.ToV(), normal.ToV(), penetration);
-        }
-        else if (NarrowPhase.Distance(shape, other, oriA, oriB, posA, posB, out var closestA, out _, out var towardB, out float distance)
-            && distance <= KeepSlop)
-        {
-            RecordPair(collider, otherCollider, false, closestA.ToV(), towardB.ToV(), -distance);
-        }
-    }
-
-    /// <summary>
-    /// A pair whose bodies all sleep is not tested again, yet still touches: keep it, or a body
-    /// that falls asleep inside a trigger would report a false exit.
-    /// </summary>
-    private void KeepSleepingPairs()
-    {
-        foreach (var entry in _touching)
-        {
-            if (_found.ContainsKey(entry.Key))
-            {
-                continue;
-            }
-
-            var pair = entry.Value;
-            var ra = pair.A.Record;
-            var rb = pair.B.Record;
-            if (ra is null || rb is null || ra.Removed || rb.Removed)
-            {
-                continue;
-            }
-
-            bool dynamicPair = ra.Kind == BodyKind.Dynamic || rb.Kind == BodyKind.Dynamic;
-            bool keep = dynamicPair
-                ? !ra.Body.IsActive && !rb.Body.IsActive
-                : !IsTested(ra) && !IsTested(rb);
-            if (keep && PairAllowed(pair.A, pair.B))
-            {
-                _found[entry.Key] = pair;
-            }
         }
     }
 

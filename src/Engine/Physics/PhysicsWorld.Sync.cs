@@ -9,57 +9,200 @@ public sealed partial class PhysicsWorld
     /// <summary>A driven body that would have to move further than this in one step is teleported instead.</summary>
     private const float TeleportDistance = 10f;
 
-    /// <summary>Pushes transform edits, shape changes and pending forces into the bodies.</summary>
+    private static readonly Comparison<BodyRecord> BySlot = static (a, b) => a.Slot.CompareTo(b.Slot);
+
+    // Transforms under a body or collider changed since the last step; bodies due at the next
+    // step (changed, pushed, reshaped, or driven and still moving), and the ones being synchronised.
+    private readonly List<Transform> _changedTransforms = [];
+    private List<BodyRecord> _syncDue = [];
+    private List<BodyRecord> _syncing = [];
+    private readonly List<BodyRecord> _driveAgain = [];
+    private int _syncRound = 1;
+    private float _syncedDelta = float.NaN;
+    private BodyRecord? _writingBack;
+
+    /// <summary>A transform the physics watches was moved, turned, scaled or re-parented.</summary>
+    internal void TransformChanged(Transform transform)
+    {
+        // The write-back's own pose lands where the body already is; it is read straight after,
+        // so the transform is clean again and the next outside edit is reported as usual.
+        if (_writingBack is { } writing && writing.Transform == transform)
+        {
+            transform.PhysicsQueued = false;
+            return;
+        }
+
+        _changedTransforms.Add(transform);
+    }
+
+    /// <summary>The body's transform, colliders or forces changed: the next step looks at it.</summary>
+    internal void QueueSync(BodyRecord record)
+    {
+        if (record.SyncRound != _syncRound)
+        {
+            record.SyncRound = _syncRound;
+            _syncDue.Add(record);
+        }
+    }
+
+    /// <summary>
+    /// Pushes transform edits, shape changes and pending forces into the bodies. Only the bodies
+    /// that can have something to push are visited, in the order of the list of bodies: those
+    /// whose transforms changed, those with new forces or shapes, and the driven ones that moved
+    /// at the last step; for every other body the pass would find its pose, shapes and velocity
+    /// as they stand.
+    /// </summary>
     private void SyncBeforeStep(float dt)
     {
-        for (int i = 0; i < _records.Count; i++)
+        for (int i = 0; i < _changedTransforms.Count; i++)
         {
-            var record = _records[i];
-            RefreshShapes(record);
-            var position = record.Transform.Position;
-            var rotation = record.Transform.Rotation;
-            var body = record.Body;
+            QueueOwners(_changedTransforms[i]);
+        }
 
-            if (record.NeedsTeleport)
+        _changedTransforms.Clear();
+        for (int i = 0; i < _driveAgain.Count; i++)
+        {
+            QueueSync(_driveAgain[i]);
+        }
+
+        _driveAgain.Clear();
+        var active = _world.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
+        {
+            if (active[i].Tag is BodyRecord { IsDriven: true } moving)
             {
-                Teleport(record);
+                QueueSync(moving);
+            }
+        }
+
+        // A driven body's velocity is its distance over the step, so a new step length is due everywhere.
+        if (dt != _syncedDelta)
+        {
+            _syncedDelta = dt;
+            for (int i = 0; i < _driven.Count; i++)
+            {
+                QueueSync(_driven[i]);
+            }
+        }
+
+        (_syncing, _syncDue) = (_syncDue, _syncing);
+        _syncRound++;
+        _syncing.Sort(BySlot);
+        for (int i = 0; i < _syncing.Count; i++)
+        {
+            var record = _syncing[i];
+            if (!record.Removed)
+            {
+                Sync(record, dt);
+            }
+        }
+
+        _syncing.Clear();
+    }
+
+    /// <summary>Queues the bodies a changed transform carries: its own rigid body, and the body of each of its colliders.</summary>
+    private void QueueOwners(Transform transform)
+    {
+        transform.PhysicsQueued = false;
+        bool watched = false;
+        var components = transform.SceneObject.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component is Collider { Record: { } colliderRecord })
+            {
+                QueueSync(colliderRecord);
+                watched = true;
+            }
+            else if (component is Rigidbody { Record: { } bodyRecord } && bodyRecord.Transform == transform)
+            {
+                QueueSync(bodyRecord);
+                watched = true;
+            }
+        }
+
+        // Reading the pose makes the transform clean, so its next change is reported again.
+        _ = transform.LossyScale;
+        transform.PhysicsWatched = watched;
+    }
+
+    private void Sync(BodyRecord record, float dt)
+    {
+        RefreshShapes(record);
+        var position = record.Transform.Position;
+        var rotation = record.Transform.Rotation;
+        var body = record.Body;
+
+        if (record.NeedsTeleport)
+        {
+            Teleport(record);
+            ApplyForces(record, dt);
+            DueAgainIfUnsettled(record);
+            return;
+        }
+
+        switch (record.Kind)
+        {
+            case BodyKind.Static:
+                if (!JitterMath.NearlyEqual(position, record.LastPosition) || !JitterMath.NearlyEqual(rotation, record.LastRotation))
+                {
+                    // From its first move on, a static collider is driven like a kinematic body so
+                    // that what it touches is pushed and reported.
+                    record.HasMoved = true;
+                    _mustStep = _layoutChanged = true;
+                    Touch(record);
+                    UpdateDriven(record);
+                    body.MotionType = MotionType.Kinematic;
+                    DriveAndWatch(record, position, rotation, dt);
+                }
+
+                break;
+            case BodyKind.MovingStatic:
+            case BodyKind.Kinematic:
+                DriveAndWatch(record, position, rotation, dt);
+                break;
+            default:
+                if (!JitterMath.NearlyEqual(position, record.LastPosition) || !JitterMath.NearlyEqual(rotation, record.LastRotation))
+                {
+                    body.Position = position.ToJ();
+                    body.Orientation = rotation.ToJ();
+                    body.SetActivationState(true);
+                    _mustStep = _layoutChanged = true;
+                    Touch(record);
+                }
+
                 ApplyForces(record, dt);
-                continue;
-            }
+                break;
+        }
 
-            switch (record.Kind)
-            {
-                case BodyKind.Static:
-                    if (!JitterMath.NearlyEqual(position, record.LastPosition) || !JitterMath.NearlyEqual(rotation, record.LastRotation))
-                    {
-                        // From its first move on, a static collider is driven like a kinematic body so
-                        // that what it touches is pushed and reported.
-                        record.HasMoved = true;
-                        _mustStep = _layoutChanged = true;
-                        body.MotionType = MotionType.Kinematic;
-                        Drive(record, position, rotation, dt);
-                    }
+        record.LastPosition = position;
+        record.LastRotation = rotation;
+        DueAgainIfUnsettled(record);
+    }
 
-                    break;
-                case BodyKind.MovingStatic:
-                case BodyKind.Kinematic:
-                    Drive(record, position, rotation, dt);
-                    break;
-                default:
-                    if (!JitterMath.NearlyEqual(position, record.LastPosition) || !JitterMath.NearlyEqual(rotation, record.LastRotation))
-                    {
-                        body.Position = position.ToJ();
-                        body.Orientation = rotation.ToJ();
-                        body.SetActivationState(true);
-                        _mustStep = _layoutChanged = true;
-                    }
+    /// <summary>
+    /// The pose test below compares within a tolerance, and a rotation a hair short of unit
+    /// length fails it even against itself: such a body is found moved at every step, as it
+    /// always was, so it stays due at every step rather than only when its transform changes.
+    /// </summary>
+    private void DueAgainIfUnsettled(BodyRecord record)
+    {
+        if (!JitterMath.NearlyEqual(record.LastPosition, record.LastPosition) || !JitterMath.NearlyEqual(record.LastRotation, record.LastRotation))
+        {
+            _driveAgain.Add(record);
+        }
+    }
 
-                    ApplyForces(record, dt);
-                    break;
-            }
-
-            record.LastPosition = position;
-            record.LastRotation = rotation;
+    /// <summary>
+    /// Drives the body and keeps it due while it can still move: a body the simulation steps may
+    /// end the step a hair from where it began, and a velocity that is not zero carries it on.
+    /// A body at rest with nothing to drive it stays where it is until its transform changes.
+    /// </summary>
+    private void DriveAndWatch(BodyRecord record, Vector3 position, Quaternion rotation, float dt)
+    {
+        if (Drive(record, position, rotation, dt) || record.Body.IsActive)
+        {
+            _driveAgain.Add(record);
         }
     }
 
@@ -81,6 +224,7 @@ public sealed partial class PhysicsWorld
                 // The step must still run, or a pose moved onto resting bodies is never tested.
                 c.ShapeDirty = false;
                 _mustStep = _layoutChanged = true;
+                Touch(record);
                 RefreshBroadPhaseBoxes(c);
                 continue;
             }
@@ -91,6 +235,7 @@ public sealed partial class PhysicsWorld
                 // mass of a body, need refreshing. A grown shape can touch what stands still.
                 c.BuiltScale = c.Transform.LossyScale;
                 _mustStep = _layoutChanged = true;
+                Touch(record);
                 RefreshBroadPhaseBoxes(c);
                 RefreshMass(record);
                 continue;
@@ -111,19 +256,23 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Velocity that carries a kinematic body onto its transform's pose by the end of the step.</summary>
-    private void Drive(BodyRecord record, Vector3 position, Quaternion rotation, float dt)
+    /// <summary>
+    /// Velocity that carries a kinematic body onto its transform's pose by the end of the step;
+    /// false when that velocity is zero and the body was not placed anew.
+    /// </summary>
+    private bool Drive(BodyRecord record, Vector3 position, Quaternion rotation, float dt)
     {
         var body = record.Body;
         var from = body.Position.ToV();
         if (Vector3.DistanceSquared(from, position) > TeleportDistance * TeleportDistance)
         {
             _mustStep = _layoutChanged = true;
+            Touch(record);
             body.Position = position.ToJ();
             body.Orientation = rotation.ToJ();
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
-            return;
+            return true;
         }
 
         var velocity = ((position - from) / dt).ToJ();
@@ -141,6 +290,8 @@ public sealed partial class PhysicsWorld
             body.AngularVelocity = angular;
             _mustStep = true;
         }
+
+        return velocity != JVector.Zero || angular != JVector.Zero;
     }
 
     private void ApplyForces(BodyRecord record, float dt)
@@ -189,12 +340,15 @@ public sealed partial class PhysicsWorld
             var transform = record.Transform;
             if (!JitterMath.NearlyEqual(position, transform.Position) || !JitterMath.NearlyEqual(rotation, transform.Rotation))
             {
+                _writingBack = record;
                 transform.Position = position;
                 transform.Rotation = rotation;
+                _writingBack = null;
             }
 
             record.LastPosition = transform.Position;
             record.LastRotation = transform.Rotation;
+            DueAgainIfUnsettled(record);
         }
     }
 

@@ -78,7 +78,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         CheckLayer(layerA);
         CheckLayer(layerB);
-        _mustStep = _layoutChanged = true;
+        _mustStep = _layoutChanged = _touchedAll = true;
         if (ignore)
         {
             _layerCollides[layerA] &= ~(1u << layerB);
@@ -239,11 +239,13 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         _mustStep = true;
+        QueueSync(record);
         var body = record.Body;
         var wanted = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (body.MotionType != wanted)
         {
             _layoutChanged = true;
+            Touch(record);
             body.MotionType = wanted;
             if (wanted == MotionType.Kinematic)
             {
@@ -252,6 +254,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
             // Switching to dynamic keeps the velocity the drive gave it; the body starts where its transform shows it.
             record.LastPosition = new Vector3(float.NaN);
+            UpdateDriven(record);
         }
 
         if (body.Shapes.Count > 0)
@@ -268,6 +271,8 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Teleport(BodyRecord record)
     {
         _mustStep = _layoutChanged = true;
+        Touch(record);
+        QueueSync(record);
         var body = record.Body;
         var position = record.Transform.Position;
         var rotation = record.Transform.Rotation;
@@ -286,6 +291,8 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void IgnoreBodyPair(BodyRecord a, BodyRecord b, bool ignore)
     {
         _mustStep = _layoutChanged = true;
+        Touch(a);
+        Touch(b);
         long key = a.Id < b.Id ? ColliderPair.MakeKey(a.Id, b.Id) : ColliderPair.MakeKey(b.Id, a.Id);
         if (ignore)
         {
@@ -313,7 +320,11 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void RequestStep() => _mustStep = true;
 
     /// <summary>A body was put to sleep or woken: the step must run and every driven body is tested again.</summary>
-    internal void RequestFullStep() => _mustStep = _layoutChanged = true;
+    internal void RequestFullStep(BodyRecord record)
+    {
+        _mustStep = _layoutChanged = true;
+        Touch(record);
+    }
 
     private bool AnyBodyAwake()
     {
@@ -336,6 +347,10 @@ public sealed partial class PhysicsWorld : IDisposable
         record.Slot = _records.Count;
         _records.Add(record);
         _writeOrder.Add(record);
+        Touch(record);
+        UpdateDriven(record);
+        QueueSync(record);
+        record.Transform.PhysicsWatched = true;
     }
 
     private void RemoveRecord(BodyRecord record)
@@ -350,6 +365,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _records[record.Slot] = last;
         last.Slot = record.Slot;
         _records.RemoveAt(_records.Count - 1);
+        UpdateDriven(record);
         _writeOrderChanged = true;
         _world.Remove(record.Body);
     }
@@ -377,6 +393,8 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         collider.Record = record;
         record.Colliders.Add(collider);
+        collider.Transform.PhysicsWatched = true;
+        QueueSync(record);
         BuildShapes(collider, record);
         RefreshMass(record);
     }
@@ -398,6 +416,7 @@ public sealed partial class PhysicsWorld : IDisposable
         var scale = collider.Transform.LossyScale;
 
         _mustStep = _layoutChanged = true;
+        Touch(record);
         collider.Shapes.Clear();
         collider.BuildShapes(collider.Shapes, toBody, rotation, scale);
         collider.BuiltScale = scale;
@@ -445,6 +464,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         var record = collider.Record!;
         _mustStep = _layoutChanged = true;
+        Touch(record);
         RemoveShapes(collider, record);
         record.Colliders.Remove(collider);
         collider.Record = null;

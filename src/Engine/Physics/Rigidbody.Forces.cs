@@ -34,6 +34,10 @@ public sealed partial class Rigidbody
         }
 
         _hasPending = true;
+        if (Record is { } record)
+        {
+            record.World.QueueSync(record);
+        }
     }
 
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
@@ -52,6 +56,10 @@ public sealed partial class Rigidbody
         }
 
         _hasPending = true;
+        if (Record is { } record)
+        {
+            record.World.QueueSync(record);
+        }
     }
 
     /// <summary>A force applied at a world point: it pushes and, off the centre, also spins the body.</summary>

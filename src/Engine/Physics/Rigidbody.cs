@@ -90,7 +90,18 @@ public sealed partial class Rigidbody : Component
     }
 
     /// <summary>Bodies with the same non-zero group never collide with each other (the limbs of one rag doll).</summary>
-    public int CollisionGroup { get; set; }
+    public int CollisionGroup
+    {
+        get => _collisionGroup;
+        set
+        {
+            _collisionGroup = value;
+            if (Record is { } r)
+            {
+                r.World.Touch(r);
+            }
+        }
+    }
 
     public Vector3 Velocity
     {
@@ -149,6 +160,7 @@ public sealed partial class Rigidbody : Component
 
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
+    private int _collisionGroup;
 
     public void Sleep() => SetActivation(false);
 
@@ -198,7 +210,7 @@ public sealed partial class Rigidbody : Component
         if (Record is { } r)
         {
             r.Body.SetActivationState(active);
-            r.World.RequestFullStep();
+            r.World.RequestFullStep(r);
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Engine.Diagnostics;
 
 namespace Engine.Physics;
@@ -7,20 +6,19 @@ namespace Engine.Physics;
 /// The physics library marks its hottest methods (contact set-up and solving, the broad-phase
 /// tree) for full optimisation, and ahead-of-time compilation leaves such methods to the
 /// just-in-time compiler. Compiled on first use, they cost the frame of a level's first contacts
-/// 15 to 20 ms. <see cref="Prepare"/> compiles them ahead of that (the App calls it from a
-/// background thread at start-up); the code is the same either way, only its compile time moves.
+/// 15 to 20 ms. The rest has ahead-of-time code, but each method's first call still binds it
+/// (about 1 ms of a level's first fixed steps in all). <see cref="Prepare"/> does both ahead of
+/// that (the App calls it from a background thread at start-up); the code is the same either
+/// way, only the time it takes moves.
 /// </summary>
 public static class SolverWarmUp
 {
-    /// <summary>Compiles the physics library's fully optimised methods now; safe from any thread, and cheap once done.</summary>
+    /// <summary>Compiles the physics library's fully optimised methods and binds the others now; safe from any thread, and cheap once done.</summary>
     public static void Prepare()
     {
         foreach (var method in CodePreparation.Methods(typeof(Jitter2.World).Assembly))
         {
-            if ((method.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) != 0)
-            {
-                CodePreparation.TryPrepare(method);
-            }
+            CodePreparation.TryPrepare(method);
         }
     }
 }

@@ -24,7 +24,13 @@ public static partial class MainScene
     public static readonly string UIParentTag = Vorn.UI.BaseUIManager<UIMenuType>.UITag;
 
     /// <summary>Registers the scene and the save record with the current runtime.</summary>
-    public static void Register(SceneService scenes, MainSceneContent content)
+    public static void Register(SceneService scenes, MainSceneContent content) => Register(scenes, () => content);
+
+    /// <summary>
+    /// Registers the scene and the save record with the current runtime; the content is made when
+    /// the scene is first built (so a window can be on the screen while the level files are read).
+    /// </summary>
+    public static void Register(SceneService scenes, Func<MainSceneContent> content)
     {
         var assets = Runtime.Current.Assets;
         if (!assets.IsRegistered(DataAssetName))
@@ -32,7 +38,8 @@ public static partial class MainScene
             assets.Register(DataAssetName, static () => new DataSO { level = 1, sound = true });
         }
 
-        scenes.Register(Name, _ => Build(content));
+        var once = new Lazy<MainSceneContent>(content, LazyThreadSafetyMode.None);
+        scenes.Register(Name, _ => Build(once.Value));
     }
 
     private static void Build(MainSceneContent content)
@@ -80,9 +87,18 @@ public static partial class MainScene
         game.Author(dataSO, screens.UIManager, cameraManager, levelManager, levelGenerator);
     }
 
+    /// <summary>
+    /// The sky the scene opens with, top and bottom colour: the window shows it alone as its first
+    /// frame while the scene and the first level are built, so the level then appears on its own sky.
+    /// </summary>
+    public static (Color Top, Color Bottom) OpeningSky => (DawnTop, DawnBottom);
+
+    private static readonly Color DawnTop = new(0.36f, 0.5f, 0.86f);
+    private static readonly Color DawnBottom = new(0.98f, 0.82f, 0.7f);
+
     private static Material[] Skies() =>
     [
-        new Material("Sky Dawn") { Color = new Color(0.36f, 0.5f, 0.86f), SecondaryColor = new Color(0.98f, 0.82f, 0.7f) },
+        new Material("Sky Dawn") { Color = DawnTop, SecondaryColor = DawnBottom },
         new Material("Sky Noon") { Color = new Color(0.22f, 0.52f, 0.9f), SecondaryColor = new Color(0.85f, 0.93f, 1f) },
         new Material("Sky Dusk") { Color = new Color(0.38f, 0.25f, 0.6f), SecondaryColor = new Color(0.98f, 0.6f, 0.5f) },
     ];
