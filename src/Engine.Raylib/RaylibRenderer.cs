@@ -23,13 +23,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private readonly Dictionary<Mesh, GpuMesh> _meshes = [];
     private readonly Dictionary<Rendering.Texture2D, GpuTexture> _textures = [];
     private readonly Dictionary<SkinnedMeshRenderer, Mesh> _baked = [];
+    private readonly DrawList _drawList = new();
     private readonly List<Mesh> _evictMeshes = [];
     private readonly List<Rendering.Texture2D> _evictTextures = [];
-    private readonly RL.Shader _shader;
-    private readonly int _lightDirectionLocation;
-    private readonly int _lightColorLocation;
-    private readonly int _ambientLocation;
-    private readonly int _unlitLocation;
+    private readonly LitProgram _instanced;
+    private readonly LitProgram _single;
     private readonly RL.Texture2D _whiteTexture;
     private readonly RL.Texture2D _particleTexture;
     private RL.Material _material;
@@ -42,13 +40,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Creates GPU resources; the window must be open.</summary>
     public RaylibRenderer()
     {
-        _shader = LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        _lightDirectionLocation = GetShaderLocation(_shader, "lightDirection");
-        _lightColorLocation = GetShaderLocation(_shader, "lightColor");
-        _ambientLocation = GetShaderLocation(_shader, "ambientColor");
-        _unlitLocation = GetShaderLocation(_shader, "unlit");
+        _instanced = new LitProgram(LitShader.InstancedVertex, instanced: true);
+        _single = new LitProgram(LitShader.SingleVertex, instanced: false);
         _material = LoadMaterialDefault();
-        _material.Shader = _shader;
+        _material.Shader = _single.Shader;
         _whiteTexture = _material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture;
 
         var dot = GenImageGradientRadial(32, 32, 0.2f, new RL.Color(255, 255, 255, 255), new RL.Color(255, 255, 255, 0));
@@ -102,7 +97,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             DrawBackground(runtime, camera, width, height);
             if (world is not null && camera is not null)
             {
-                DrawWorld(runtime, world, camera);
+                DrawWorld(runtime, world, camera, width, height);
             }
 
             DrawInterface(runtime, width, height);
@@ -139,7 +134,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _textures.Clear();
         UnloadTexture(_particleTexture);
         Font.Dispose();
-        UnloadShader(_shader);
+        _instanced.Dispose();
+        _single.Dispose();
     }
 
     /// <summary>The sky and the 3D view of one camera into whatever target is bound (no UI, no overlay).</summary>
@@ -148,7 +144,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         DrawBackground(runtime, camera, width, height);
         if (runtime.RenderWorld is { } world)
         {
-            DrawWorld(runtime, world, camera);
+            DrawWorld(runtime, world, camera, width, height);
         }
     }
 
@@ -181,9 +177,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    private void DrawWorld(Runtime runtime, RenderWorld world, Camera camera)
+    private void DrawWorld(Runtime runtime, RenderWorld world, Camera camera, int width, int height)
     {
         var raylibCamera = ToRaylibCamera(camera);
+        var view = DrawView.ForCamera(camera, (float)width / Math.Max(1, height));
+        _drawList.Build(world, view);
         RL.Rlgl.SetClipPlanes(Math.Max(0.001f, camera.NearClipPlane), Math.Max(camera.NearClipPlane + 0.01f, camera.FarClipPlane));
         BeginMode3D(raylibCamera);
         SetLighting(runtime, world);
@@ -192,51 +190,23 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         // opposite, so cull the counter-clockwise ones instead.
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.SetCullFace(CullFront);
+        DrawBatches();
+        DrawWholeSkins(view.Frustum);
+
         // Translucent meshes (glass) go after the opaque ones: drawn first, they would write depth
         // and hide whatever stands behind them instead of letting it show through.
-        DrawMeshRenderers(world.MeshRenderers, translucent: false);
-
-        var skinned = world.SkinnedRenderers;
-        for (int i = 0; i < skinned.Count; i++)
+        for (int i = 0; i < _drawList.TranslucentCount; i++)
         {
-            var renderer = skinned[i];
-            if (!renderer.Visible || renderer.SharedMesh is null)
-            {
-                continue;
-            }
-
-            if (!_baked.TryGetValue(renderer, out var baked))
-            {
-                baked = new Mesh(renderer.SharedMesh.Name + " (Baked)");
-                baked.MarkDynamic();
-                _baked[renderer] = baked;
-            }
-
-            renderer.BakeMeshIfMoved(baked);
-            DrawEngineMesh(baked, renderer.SharedMaterial, renderer.Transform.LocalToWorldMatrix);
+            ref readonly var item = ref _drawList.GetTranslucent(i);
+            DrawSingle(item.Mesh, item.Material, item.LocalToWorld);
         }
 
-        DrawMeshRenderers(world.MeshRenderers, translucent: true);
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.SetCullFace(CullBack);
         DrawParticles(world, raylibCamera);
         DrawDebugLines(runtime);
         EndMode3D();
     }
-
-    private void DrawMeshRenderers(IReadOnlyList<MeshRenderer> renderers, bool translucent)
-    {
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var renderer = renderers[i];
-            if (renderer.Visible && renderer.Filter?.SharedMesh is { } mesh && IsTranslucent(renderer.SharedMaterial) == translucent)
-            {
-                DrawEngineMesh(mesh, renderer.SharedMaterial, renderer.Transform.LocalToWorldMatrix);
-            }
-        }
-    }
-
-    private static bool IsTranslucent(Rendering.Material? material) => material is not null && material.Color.A < 1f;
 
     private void SetLighting(Runtime runtime, RenderWorld world)
     {
@@ -246,27 +216,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         var color = light is null ? Vector3.Zero : new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
         var ambient = RenderSettings.For(runtime).AmbientLight;
         var ambientVector = new Vector3(ambient.R, ambient.G, ambient.B);
-        SetShaderValue(_shader, _lightDirectionLocation, direction, RL.ShaderUniformDataType.Vec3);
-        SetShaderValue(_shader, _lightColorLocation, color, RL.ShaderUniformDataType.Vec3);
-        SetShaderValue(_shader, _ambientLocation, ambientVector, RL.ShaderUniformDataType.Vec3);
-    }
-
-    private void DrawEngineMesh(Mesh mesh, Rendering.Material? material, Matrix4x4 localToWorld)
-    {
-        var gpu = GetGpuMesh(mesh);
-        if (gpu is null)
-        {
-            return;
-        }
-
-        var color = material?.Color ?? Color.White;
-        var texture = material?.Texture is { } t ? GetTexture(t) : _whiteTexture;
-        _material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = ColorConversion.ToRaylib(color);
-        _material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = texture;
-        SetShaderValue(_shader, _unlitLocation, material?.Unlit == true ? 1f : 0f, RL.ShaderUniformDataType.Float);
-
-        // raylib's matrices are column-major: hand it the transpose of the row-vector matrix.
-        DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(localToWorld * Mirror));
+        _instanced.SetLighting(direction, color, ambientVector);
+        _single.SetLighting(direction, color, ambientVector);
     }
 
     private void DrawParticles(RenderWorld world, RL.Camera3D camera)

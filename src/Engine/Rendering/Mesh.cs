@@ -14,6 +14,8 @@ public sealed class Mesh
     private Vector3[] _normals = [];
     private Vector2[] _uv = [];
     private int[] _triangles = [];
+    private Bounds _bounds;
+    private int _boundsVersion = -1;
 
     public Mesh(string name = "Mesh") => Name = name;
 
@@ -79,10 +81,39 @@ public sealed class Mesh
     /// <summary>Goes up when the vertex count, texture coordinates or triangles change.</summary>
     public int TopologyVersion { get; private set; }
 
+    /// <summary>
+    /// A stand-in with fewer vertices, drawn instead of this mesh where it stands smaller on the
+    /// screen than <see cref="CoarseBelow"/>; it may have a coarser stand-in of its own.
+    /// </summary>
+    public Mesh? Coarse { get; private set; }
+
+    /// <summary>
+    /// The size on screen under which <see cref="Coarse"/> is drawn: the diameter of the sphere
+    /// around the drawn mesh as a fraction of the view's height.
+    /// </summary>
+    public float CoarseBelow { get; private set; }
+
     /// <summary>A hint that the vertices change every frame; the backend keeps the buffer updatable.</summary>
     public bool IsDynamic { get; private set; }
 
     public void MarkDynamic() => IsDynamic = true;
+
+    /// <summary>Draws <paramref name="coarse"/> instead of this mesh where it covers less than <paramref name="belowViewFraction"/> of the view's height; null draws this mesh at every size.</summary>
+    public void SetCoarse(Mesh? coarse, float belowViewFraction)
+    {
+        if (ReferenceEquals(coarse, this))
+        {
+            throw new ArgumentException("A mesh cannot stand in for itself.", nameof(coarse));
+        }
+
+        if (!float.IsFinite(belowViewFraction) || belowViewFraction < 0f)
+        {
+            throw new ArgumentOutOfRangeException(nameof(belowViewFraction), belowViewFraction, "The size on screen must be a finite fraction of the view, zero or more.");
+        }
+
+        Coarse = coarse;
+        CoarseBelow = coarse is null ? 0f : belowViewFraction;
+    }
 
     public void MarkVerticesChanged() => VertexVersion++;
 
@@ -136,6 +167,25 @@ public sealed class Mesh
         {
             min = Vector3.Min(min, _vertices[i]);
             max = Vector3.Max(max, _vertices[i]);
+        }
+    }
+
+    /// <summary>
+    /// <see cref="GetBounds"/> as a box, worked out again only after the vertices change (by
+    /// assignment or <see cref="MarkVerticesChanged"/>), so asking every frame costs nothing.
+    /// </summary>
+    public Bounds LocalBounds
+    {
+        get
+        {
+            if (_boundsVersion != VertexVersion)
+            {
+                GetBounds(out var min, out var max);
+                _bounds = Bounds.FromMinMax(min, max);
+                _boundsVersion = VertexVersion;
+            }
+
+            return _bounds;
         }
     }
 

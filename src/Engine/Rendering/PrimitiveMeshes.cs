@@ -88,19 +88,28 @@ public static class PrimitiveMeshes
             }
         }
 
-        var triangles = new int[rings * segments * 6];
+        // The first and last rows of quads meet at the poles, where half of each quad has no
+        // area; those halves are left out (a software rasteriser pays for every triangle it is sent).
+        var triangles = new int[Math.Max(0, (rings - 1) * segments * 6)];
         int t = 0;
         for (int r = 0; r < rings; r++)
         {
             for (int s = 0; s < segments; s++)
             {
                 int a = (r * (segments + 1)) + s, b = a + 1, c = a + segments + 1, d = c + 1;
-                triangles[t++] = a;
-                triangles[t++] = b;
-                triangles[t++] = c;
-                triangles[t++] = b;
-                triangles[t++] = d;
-                triangles[t++] = c;
+                if (r > 0)
+                {
+                    triangles[t++] = a;
+                    triangles[t++] = b;
+                    triangles[t++] = c;
+                }
+
+                if (r < rings - 1)
+                {
+                    triangles[t++] = b;
+                    triangles[t++] = d;
+                    triangles[t++] = c;
+                }
             }
         }
 

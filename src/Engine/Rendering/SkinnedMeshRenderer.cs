@@ -8,8 +8,13 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
-    // The skin matrix of every bone at the last bake by BakeMeshIfMoved, and what it wrote to.
-    private Matrix4x4[] _bakedSkins = [];
+    // Where every bone and this renderer stood at the last bake by BakeMeshIfMoved, what the bake
+    // read and what it wrote to.
+    private Matrix4x4[] _bakedBoneWorlds = [];
+    private bool[] _bakedBoneAlive = [];
+    private Matrix4x4 _bakedWorld;
+    private Matrix4x4[]? _bakedBindPoses;
+    private int[]? _bakedBoneIndices;
     private Mesh? _bakedTarget;
     private int _bakedTargetVersion;
     private Mesh? _bakedSource;
@@ -75,9 +80,10 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     /// <summary>
     /// <see cref="BakeMesh"/>, unless <paramref name="target"/> still holds this renderer's last
-    /// bake and neither a bone, this renderer's transform nor the source mesh has moved since: a
-    /// crowd of figures standing still is then drawn again without skinning every vertex and
-    /// sending it to the graphics card. Returns whether it baked.
+    /// bake and neither a bone, this renderer's transform nor the source mesh (its vertices, or its
+    /// bone or bind-pose arrays replaced) has changed since: a crowd of figures standing still is
+    /// then drawn again without skinning every vertex and sending it to the graphics card. The
+    /// check reads each bone's cached world matrix and multiplies nothing. Returns whether it baked.
     /// </summary>
     public bool BakeMeshIfMoved(Mesh target)
     {
@@ -91,19 +97,29 @@ public sealed class SkinnedMeshRenderer : Renderer
         var bones = Bones;
         bool same = target == _bakedTarget && target.VertexVersion == _bakedTargetVersion
             && source == _bakedSource && source.VertexVersion == _bakedSourceVersion
-            && _bakedSkins.Length == bones.Length;
-        if (_bakedSkins.Length != bones.Length)
+            && ReferenceEquals(source.BindPoses, _bakedBindPoses) && ReferenceEquals(source.BoneIndices, _bakedBoneIndices)
+            && _bakedBoneWorlds.Length == bones.Length;
+        if (_bakedBoneWorlds.Length != bones.Length)
         {
-            _bakedSkins = new Matrix4x4[bones.Length];
+            _bakedBoneWorlds = new Matrix4x4[bones.Length];
+            _bakedBoneAlive = new bool[bones.Length];
         }
 
-        var toLocal = Transform.WorldToLocalMatrix;
+        var world = Transform.LocalToWorldMatrix;
+        if (world != _bakedWorld)
+        {
+            _bakedWorld = world;
+            same = false;
+        }
+
         for (int b = 0; b < bones.Length; b++)
         {
-            var skin = SkinMatrix(b, bones, source.BindPoses, toLocal);
-            if (skin != _bakedSkins[b])
+            bool alive = bones[b] is { } bone && IsAlive(bone);
+            var boneWorld = alive ? bones[b].LocalToWorldMatrix : default;
+            if (alive != _bakedBoneAlive[b] || boneWorld != _bakedBoneWorlds[b])
             {
-                _bakedSkins[b] = skin;
+                _bakedBoneAlive[b] = alive;
+                _bakedBoneWorlds[b] = boneWorld;
                 same = false;
             }
         }
@@ -118,6 +134,8 @@ public sealed class SkinnedMeshRenderer : Renderer
         _bakedTargetVersion = target.VertexVersion;
         _bakedSource = source;
         _bakedSourceVersion = source.VertexVersion;
+        _bakedBindPoses = source.BindPoses;
+        _bakedBoneIndices = source.BoneIndices;
         return true;
     }
 

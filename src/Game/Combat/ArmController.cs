@@ -176,13 +176,24 @@ public partial class ArmController : Component
             VertexMovementWithCenter(i - 1);
         }
 
+        // Only a tube that moved is marked changed: the renderer sends a changed mesh to the
+        // graphics card again, and an arm at rest (most of every level) needs nothing sent.
         var vertices = verticies!;
+        bool moved = false;
         for (int i = 0; i < _verticleList.Count; i++)
         {
-            vertices[i] = _verticleList[i].Transform.LocalPosition;
+            var position = _verticleList[i].Transform.LocalPosition;
+            if (position != vertices[i])
+            {
+                vertices[i] = position;
+                moved = true;
+            }
         }
 
-        _mesh!.Vertices = vertices;
+        if (moved)
+        {
+            _mesh!.Vertices = vertices;
+        }
     }
 
     public void VertexMovementWithCenter(int i)

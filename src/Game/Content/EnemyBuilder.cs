@@ -26,6 +26,16 @@ public static class EnemyBuilder
     private static readonly Mesh Sphere = PrimitiveMeshes.Sphere(12, 8);
     private static readonly Mesh Cylinder = PrimitiveMeshes.Cylinder(8);
 
+    // Coarser still for figures in the distance, where a head is a few pixels across: the
+    // renderer draws the coarse skin for a figure below a tenth of the view's height (about two
+    // thirds of the triangles) and the far one below a twenty-fifth (under half of them).
+    private static readonly Mesh CoarseSphere = PrimitiveMeshes.Sphere(8, 6);
+    private static readonly Mesh CoarseCylinder = PrimitiveMeshes.Cylinder(6);
+    private static readonly Mesh FarSphere = PrimitiveMeshes.Sphere(6, 4);
+    private static readonly Mesh FarCylinder = PrimitiveMeshes.Cylinder(5);
+    private const float CoarseBelow = 0.1f;
+    private const float FarBelow = 0.04f;
+
     /// <summary>How far to either side of the landing point the side lanes run: outside the resting hands, so reaching them takes a swipe.</summary>
     public const float LaneOffset = 2.4f;
 
@@ -49,7 +59,7 @@ public static class EnemyBuilder
         var ragDoll = HumanoidRagDoll.Build(enemy, new HumanoidRagDollSizes { Height = Figures.Height, TotalMass = 20f, Girth = Girth, Layer = LayerMask.NameToLayer("Puppet") });
         ragDoll.MuscleStrength = 3f;
         body.CollisionGroup = ragDoll.CollisionGroup;
-        Skin(enemy, ragDoll, clothes, "Enemy Skin");
+        Skin(enemy, ragDoll, clothes);
 
         float scale = Figures.Height / 1.8f;
         var animator = enemy.AddComponent<Animator>();
@@ -89,47 +99,105 @@ public static class EnemyBuilder
         }
     }
 
-    /// <summary>
-    /// One skinned mesh over the limbs: a box torso, a round head, round limbs; one bone per limb.
-    /// Figures with the same limbs share the mesh (<see cref="SkinMeshes"/>), named <paramref name="skinName"/>.
-    /// </summary>
-    public static SkinnedMeshRenderer Skin(SceneObject owner, RagDoll ragDoll, Material material, string skinName)
+    /// <summary>One skinned mesh over the limbs: a box torso, a round head, round limbs; one bone per limb.</summary>
+    public static SkinnedMeshRenderer Skin(SceneObject owner, RagDoll ragDoll, Material material)
     {
         var muscles = ragDoll.Muscles;
-        var limbs = new SkinLimb[muscles.Count];
         var boneTransforms = new Transform[muscles.Count];
+        var key = new System.Text.StringBuilder();
         for (int i = 0; i < muscles.Count; i++)
         {
             var limb = muscles[i].Rigidbody.Transform;
             boneTransforms[i] = limb;
-            var (mesh, size) = Piece(limb.SceneObject);
-            limbs[i] = new SkinLimb(mesh, size, limb.LocalPosition, limb.LocalRotation);
+            var (mesh, size) = Piece(limb.SceneObject, Sphere, Cylinder);
+            FigureSkins.AppendLimb(key, mesh == Cube ? 'b' : mesh == Sphere ? 's' : 'c', size, LocalPose(limb));
         }
+
+        var skin = FigureSkins.Get(key.ToString(), () =>
+        {
+            var bindPoses = new Matrix4x4[boneTransforms.Length];
+            for (int i = 0; i < boneTransforms.Length; i++)
+            {
+                Matrix4x4.Invert(LocalPose(boneTransforms[i]), out bindPoses[i]);
+            }
+
+            var fine = SkinMesh("Figure Skin", boneTransforms, bindPoses, Sphere, Cylinder);
+            var coarse = SkinMesh("Figure Skin (Coarse)", boneTransforms, bindPoses, CoarseSphere, CoarseCylinder);
+            coarse.SetCoarse(SkinMesh("Figure Skin (Far)", boneTransforms, bindPoses, FarSphere, FarCylinder), FarBelow);
+            fine.SetCoarse(coarse, CoarseBelow);
+            return fine;
+        });
 
         var figure = new SceneObject("Figure");
         figure.Transform.SetParent(owner.Transform, false);
         var renderer = figure.AddComponent<SkinnedMeshRenderer>();
-        renderer.SharedMesh = SkinMeshes.For(skinName, limbs);
+        renderer.SharedMesh = skin;
         renderer.Bones = boneTransforms;
         renderer.RootBone = boneTransforms[0];
         renderer.SharedMaterial = material;
         return renderer;
     }
 
-    private static (Mesh Mesh, Vector3 Size) Piece(SceneObject limb)
+    private static Matrix4x4 LocalPose(Transform limb) =>
+        Matrix4x4.CreateFromQuaternion(limb.LocalRotation) * Matrix4x4.CreateTranslation(limb.LocalPosition);
+
+    private static Mesh SkinMesh(string name, Transform[] bones, Matrix4x4[] bindPoses, Mesh sphere, Mesh cylinder)
+    {
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uv = new List<Vector2>();
+        var triangles = new List<int>();
+        var boneIndices = new List<int>();
+        for (int i = 0; i < bones.Length; i++)
+        {
+            var limb = bones[i];
+            var local = LocalPose(limb);
+            var (mesh, size) = Piece(limb.SceneObject, sphere, cylinder);
+            var placed = Matrix4x4.CreateScale(size) * local;
+            int start = vertices.Count;
+            foreach (var v in mesh.Vertices)
+            {
+                vertices.Add(Vector3.Transform(v, placed));
+                boneIndices.Add(i);
+            }
+
+            foreach (var n in mesh.Normals)
+            {
+                normals.Add(Vector3.Normalize(Vector3.TransformNormal(n, Matrix4x4.CreateScale(new Vector3(1f / size.X, 1f / size.Y, 1f / size.Z)) * local)));
+            }
+
+            uv.AddRange(mesh.UV);
+            foreach (int t in mesh.Triangles)
+            {
+                triangles.Add(start + t);
+            }
+        }
+
+        return new Mesh(name)
+        {
+            Vertices = [.. vertices],
+            Normals = [.. normals],
+            UV = [.. uv],
+            Triangles = [.. triangles],
+            BoneIndices = [.. boneIndices],
+            BindPoses = bindPoses,
+        };
+    }
+
+    private static (Mesh Mesh, Vector3 Size) Piece(SceneObject limb, Mesh sphere, Mesh cylinder)
     {
         if (limb.GetComponent<BoxCollider>() is { } box)
         {
             return (Cube, box.Size * 1.1f);
         }
 
-        if (limb.GetComponent<SphereCollider>() is { } sphere)
+        if (limb.GetComponent<SphereCollider>() is { } ball)
         {
-            return (Sphere, new Vector3(sphere.Radius * 2.6f));
+            return (sphere, new Vector3(ball.Radius * 2.6f));
         }
 
         var capsule = limb.GetComponent<CapsuleCollider>()!;
         float r = capsule.Radius * 2.3f;
-        return (Cylinder, new Vector3(r, (capsule.Height / 2f) + (capsule.Radius * 0.5f), r));
+        return (cylinder, new Vector3(r, (capsule.Height / 2f) + (capsule.Radius * 0.5f), r));
     }
 }

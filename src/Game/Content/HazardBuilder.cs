@@ -57,7 +57,7 @@ public static class HazardBuilder
         boss.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
         var ragDoll = HumanoidRagDoll.Build(boss, new HumanoidRagDollSizes { Height = BossHeight, TotalMass = 40f, Girth = 1.4f, Layer = LayerMask.NameToLayer("Puppet") });
         ragDoll.GetMuscle(HumanoidRagDoll.Torso)!.Rigidbody.IsKinematic = true;
-        EnemyBuilder.Skin(boss, ragDoll, Palette.Robot, "Boss Skin");
+        EnemyBuilder.Skin(boss, ragDoll, Palette.Robot);
         var controller = boss.AddComponent<RobotBossController>();
         controller.ragdoll = ragDoll;
         controller.root = boss;

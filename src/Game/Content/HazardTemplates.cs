@@ -16,12 +16,23 @@ public static class HazardTemplates
 {
     public const float BombRadius = 0.07f;
 
-    private static readonly Mesh Sphere = PrimitiveMeshes.Sphere(16, 10);
+    private static readonly Mesh Sphere = Shell();
     private static readonly Mesh Cube = PrimitiveMeshes.Cube();
 
     public static readonly Template ThrownBomb = new("Bomb", () => Bomb(trigger: true));
 
     public static readonly Template CrateBroken = new("Crate Broken", () => Pieces("Crate Broken", Palette.Crate, new Vector3(1f), 2));
+
+    // A placed bomb is a few pixels across: below about 40 of a 960-pixel view it is drawn from
+    // a third of the vertices, below about 15 from an eighth.
+    private static Mesh Shell()
+    {
+        var coarse = PrimitiveMeshes.Sphere(8, 6);
+        coarse.SetCoarse(PrimitiveMeshes.Sphere(6, 4), 0.015f);
+        var shell = PrimitiveMeshes.Sphere(16, 10);
+        shell.SetCoarse(coarse, 0.04f);
+        return shell;
+    }
 
     public static SceneObject Bomb(bool trigger)
     {

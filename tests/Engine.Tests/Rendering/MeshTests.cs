@@ -95,6 +95,25 @@ public sealed class MeshTests
         Assert.True(Vector3.Distance(Vector3.UnitY, baked.Normals[1]) < 1e-4f, $"Got {baked.Normals[1]}.");
     }
 
+    [Theory]
+    [InlineData(24, 16)]
+    [InlineData(8, 6)]
+    [InlineData(3, 2)]
+    public void A_sphere_sends_no_triangle_without_area(int segments, int rings)
+    {
+        var sphere = PrimitiveMeshes.Sphere(segments, rings);
+        var v = sphere.Vertices;
+        var t = sphere.Triangles;
+
+        // Each row of quads gives two triangles, but the rows at the poles one each.
+        Assert.Equal((rings - 1) * segments * 2, t.Length / 3);
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            float area = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]).Length();
+            Assert.True(area > 1e-6f, $"Triangle {i / 3} of a {segments} x {rings} sphere has no area.");
+        }
+    }
+
     [Fact]
     public void Baking_only_when_moved_skips_a_still_pose_and_bakes_after_any_change()
     {
@@ -121,6 +140,15 @@ public sealed class MeshTests
         Assert.True(skinned.BakeMeshIfMoved(other));
         baked.Vertices = [Vector3.One, Vector3.One];
         Assert.True(skinned.BakeMeshIfMoved(baked));
+        Assert.False(skinned.BakeMeshIfMoved(baked));
+
+        // New bind poses, and a bone gone (its vertex falls back to where the mesh has it): each bakes.
+        mesh.BindPoses = [Matrix4x4.Identity];
+        Assert.True(skinned.BakeMeshIfMoved(baked));
+        Assert.False(skinned.BakeMeshIfMoved(baked));
+        EngineObject.DestroyImmediate(upper);
+        Assert.True(skinned.BakeMeshIfMoved(baked));
+        Assert.Equal(new Vector3(0, 4, 0), baked.Vertices[1]);
         Assert.False(skinned.BakeMeshIfMoved(baked));
     }
 

@@ -78,6 +78,25 @@ public sealed class ArmSwipeTests
     }
 
     [Fact]
+    public void AnArmAtRestLeavesItsTubeUnchangedAndASwipeChangesIt()
+    {
+        // A slow enemy far off keeps the level under way while the arms settle.
+        using var world = new CombatWorld(CombatWorld.Platform(CombatWorld.Enemy("moving", -2.4f, 7f, "leftHand", speed: 0.1f)));
+        world.Start();
+        world.Game.Step(240);
+        var mesh = world.RightArm.RuntimeMesh!;
+        int resting = mesh.VertexVersion;
+        world.Game.Step(10);
+        Assert.Equal(resting, mesh.VertexVersion);
+
+        float tip = world.RightArm._vertexGroupList[0]._groupX;
+        world.Swipe(new Vector2(270f, 300f), new Vector2(60f, 40f), 5);
+        Assert.NotEqual(tip, world.RightArm._vertexGroupList[0]._groupX);
+        Assert.NotEqual(resting, mesh.VertexVersion);
+        Assert.Equal(world.RightArm._verticleList[0].Transform.LocalPosition, mesh.Vertices[0]);
+    }
+
+    [Fact]
     public void HandsDoNotCrossAndTheSpreadFollowsThePointerBackFromALimit()
     {
         using var world = new CombatWorld(CombatWorld.Platform(CombatWorld.Enemy("moving", -2.4f, 7f, "leftHand", speed: 0.1f)));

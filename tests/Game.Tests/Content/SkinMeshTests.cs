@@ -46,6 +46,7 @@ public sealed class SkinMeshTests
         { "triangles replaced", m => m.Triangles = m.Triangles[..3] },
         { "bind poses replaced", m => m.BindPoses = new Matrix4x4[m.BindPoses!.Length] },
         { "bone table replaced", m => m.BoneIndices = new int[m.VertexCount] },
+        { "the coarse stand-in's vertices replaced", m => m.Coarse!.Vertices = [.. m.Coarse.Vertices.Select(v => v * 2f)] },
     };
 
     [Theory]
