@@ -25,22 +25,8 @@ public sealed partial class Runtime
             return;
         }
 
-        var batch = _pendingAwake.ToArray();
+        var sorted = InAwakeOrder(_pendingAwake);
         _pendingAwake.Clear();
-        var order = HierarchyOrder(batch);
-        for (int i = 0; i < batch.Length; i++)
-        {
-            batch[i].IsQueuedForAwake = false;
-        }
-
-        var sorted = new Component[batch.Length];
-        Array.Copy(batch, sorted, batch.Length);
-        Array.Sort(sorted, (a, b) =>
-        {
-            int byOrder = a.TypeInfo.ExecutionOrder.CompareTo(b.TypeInfo.ExecutionOrder);
-            return byOrder != 0 ? byOrder : order[a].CompareTo(order[b]);
-        });
-
         foreach (var component in sorted)
         {
             if (!component.IsDestroyed && !component.IsAwakened && component.SceneObject.ActiveInHierarchy)
@@ -376,46 +362,68 @@ public sealed partial class Runtime
         }
     }
 
-    private static Dictionary<Component, int> HierarchyOrder(Component[] batch)
+    // Execution order first, then hierarchy order. The key of each component packs both into one
+    // long, so the sort compares numbers instead of looking both components up in a table: with
+    // a table the ordering took half of a level's build.
+    private Component[] InAwakeOrder(List<Component> batch)
     {
-        var order = new Dictionary<Component, int>(batch.Length);
-        var visitedRoots = new HashSet<SceneObject>();
+        int count = batch.Count;
+        var sorted = new Component[count];
+        var keys = new long[count];
         int index = 0;
-        foreach (var component in batch)
+        SceneObject? lastRoot = null;
+        for (int i = 0; i < count; i++)
         {
-            var root = component.SceneObject.Transform.Root.SceneObject;
-            if (visitedRoots.Add(root))
+            var root = batch[i].SceneObject.Transform.Root.SceneObject;
+            if (root != lastRoot && batch[i].IsQueuedForAwake)
             {
-                Number(root, order, ref index);
+                lastRoot = root;
+                Number(root, sorted, keys, ref index);
             }
         }
 
-        foreach (var component in batch)
+        // Components removed from the tree during construction keep their place at the end.
+        for (int i = 0; i < count; i++)
         {
-            // Components removed from the tree during construction keep their place at the end.
-            order.TryAdd(component, index++);
+            var component = batch[i];
+            if (component.IsQueuedForAwake)
+            {
+                component.IsQueuedForAwake = false;
+                sorted[index] = component;
+                keys[index] = Key(component, index);
+                index++;
+            }
         }
 
-        return order;
+        Array.Sort(keys, sorted);
+        return sorted;
     }
 
+    private static long Key(Component component, int place) =>
+        ((long)component.TypeInfo.ExecutionOrder << 32) | (uint)place;
+
     // Walks the whole tree the batch sits in, but numbers only the batch: an effect made inside a
-    // level of thousands of components must not build a table of all of them.
-    private static void Number(SceneObject obj, Dictionary<Component, int> order, ref int index)
+    // level of thousands of components must not number all of them. A numbered component leaves
+    // the queue at once, so a second walk of the same tree passes it over.
+    private static void Number(SceneObject obj, Component[] sorted, long[] keys, ref int index)
     {
         var components = obj.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i].IsQueuedForAwake)
+            var component = components[i];
+            if (component.IsQueuedForAwake)
             {
-                order.TryAdd(components[i], index++);
+                component.IsQueuedForAwake = false;
+                sorted[index] = component;
+                keys[index] = Key(component, index);
+                index++;
             }
         }
 
         var children = obj.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
-            Number(children[i].SceneObject, order, ref index);
+            Number(children[i].SceneObject, sorted, keys, ref index);
         }
     }
 }

@@ -43,6 +43,9 @@ internal sealed class BodyRecord
 
     public int Depth { get; set; }
 
+    /// <summary>Place in the world's write-back order (parents before children), valid while that order is.</summary>
+    public int WriteIndex { get; set; }
+
     public bool Removed { get; set; }
 
     /// <summary>Place in the world's list of bodies, so removal needs no search.</summary>

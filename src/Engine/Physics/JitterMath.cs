@@ -42,4 +42,29 @@ internal static class JitterMath
     public static bool NearlyEqual(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
 
     public static bool NearlyEqual(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 1f - 1e-7f;
+
+    /// <summary>
+    /// The pose test of the synchronisation: the same place to the bit, or within a hair of it.
+    /// A position that is not a number still matches itself.
+    /// </summary>
+    public static bool SamePosition(Vector3 a, Vector3 b) => a.Equals(b) || NearlyEqual(a, b);
+
+    /// <summary>
+    /// The pose test of the synchronisation for rotations: the same bits, or the same turn within
+    /// the tolerance of <see cref="NearlyEqual(Quaternion, Quaternion)"/> measured between the
+    /// directions of the two quaternions. A rotation a hair short of unit length (as normalising
+    /// in single precision leaves many) would otherwise fail against itself, and its body would
+    /// be found moved by a script at every step.
+    /// </summary>
+    public static bool SameRotation(Quaternion a, Quaternion b)
+    {
+        if (a.Equals(b))
+        {
+            return true;
+        }
+
+        const float Cos = 1f - 1e-7f;
+        float dot = MathF.Abs(Quaternion.Dot(a, b));
+        return dot > Cos || dot * dot > Cos * Cos * a.LengthSquared() * b.LengthSquared();
+    }
 }

@@ -140,6 +140,15 @@ public sealed partial class PhysicsWorld
     /// <summary>Records the overlap of two colliders, one of them a trigger, found by the simulation's broad phase.</summary>
     internal void TestTrigger(Collider a, RigidBodyShape shapeA, Collider b, RigidBodyShape shapeB)
     {
+        // What the overlap test could record is settled first: nothing for a pair that is not
+        // reported, and nothing new for a pair another of the colliders' shapes already found
+        // this step (about a fifth of the questions in a fight).
+        long key = a.Id < b.Id ? ColliderPair.MakeKey(a.Id, b.Id) : ColliderPair.MakeKey(b.Id, a.Id);
+        if (_found.ContainsKey(key) || !Reportable(a, b, true))
+        {
+            return;
+        }
+
         var bodyA = shapeA.RigidBody;
         var bodyB = shapeB.RigidBody;
         if (NarrowPhase.Overlap(shapeA, shapeB, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position))

@@ -10,6 +10,7 @@ public sealed partial class PhysicsWorld
     private const float TeleportDistance = 10f;
 
     private static readonly Comparison<BodyRecord> BySlot = static (a, b) => a.Slot.CompareTo(b.Slot);
+    private static readonly Comparison<BodyRecord> ByWriteIndex = static (a, b) => a.WriteIndex.CompareTo(b.WriteIndex);
 
     // Transforms under a body or collider changed since the last step; bodies due at the next
     // step (changed, pushed, reshaped, or driven and still moving), and the ones being synchronised.
@@ -20,6 +21,7 @@ public sealed partial class PhysicsWorld
     private int _syncRound = 1;
     private float _syncedDelta = float.NaN;
     private BodyRecord? _writingBack;
+    private readonly List<BodyRecord> _writingAwake = [];
 
     /// <summary>A transform the physics watches was moved, turned, scaled or re-parented.</summary>
     internal void TransformChanged(Transform transform)
@@ -137,14 +139,13 @@ public sealed partial class PhysicsWorld
         {
             Teleport(record);
             ApplyForces(record, dt);
-            DueAgainIfUnsettled(record);
             return;
         }
 
         switch (record.Kind)
         {
             case BodyKind.Static:
-                if (!JitterMath.NearlyEqual(position, record.LastPosition) || !JitterMath.NearlyEqual(rotation, record.LastRotation))
+                if (!JitterMath.SamePosition(position, record.LastPosition) || !JitterMath.SameRotation(rotation, record.LastRotation))
                 {
                     // From its first move on, a static collider is driven like a kinematic body so
                     // that what it touches is pushed and reported.
@@ -162,12 +163,16 @@ public sealed partial class PhysicsWorld
                 DriveAndWatch(record, position, rotation, dt);
                 break;
             default:
-                if (!JitterMath.NearlyEqual(position, record.LastPosition) || !JitterMath.NearlyEqual(rotation, record.LastRotation))
+                if (!JitterMath.SamePosition(position, record.LastPosition) || !JitterMath.SameRotation(rotation, record.LastRotation))
                 {
                     body.Position = position.ToJ();
                     body.Orientation = rotation.ToJ();
                     body.SetActivationState(true);
-                    _mustStep = _layoutChanged = true;
+
+                    // No change of layout: the untested pairs are those without a dynamic side,
+                    // so placing a dynamic body anew (a walker's script moving its root at every
+                    // step) cannot alter one, and the simulation tests the body's own pairs.
+                    _mustStep = true;
                     Touch(record);
                 }
 
@@ -177,20 +182,6 @@ public sealed partial class PhysicsWorld
 
         record.LastPosition = position;
         record.LastRotation = rotation;
-        DueAgainIfUnsettled(record);
-    }
-
-    /// <summary>
-    /// The pose test below compares within a tolerance, and a rotation a hair short of unit
-    /// length fails it even against itself: such a body is found moved at every step, as it
-    /// always was, so it stays due at every step rather than only when its transform changes.
-    /// </summary>
-    private void DueAgainIfUnsettled(BodyRecord record)
-    {
-        if (!JitterMath.NearlyEqual(record.LastPosition, record.LastPosition) || !JitterMath.NearlyEqual(record.LastRotation, record.LastRotation))
-        {
-            _driveAgain.Add(record);
-        }
     }
 
     /// <summary>
@@ -318,27 +309,36 @@ public sealed partial class PhysicsWorld
         _mustStep = true;
     }
 
-    /// <summary>Writes the poses of moving dynamic bodies to their transforms, parents before children.</summary>
+    /// <summary>
+    /// Writes the poses of moving dynamic bodies to their transforms, parents before children.
+    /// Only the bodies the simulation keeps awake can have moved, so only they are visited, in
+    /// the order of the full list.
+    /// </summary>
     private void WriteBack()
     {
-        var order = _writeOrder;
         if (_writeOrderChanged || _sortedHierarchyVersion != _runtime.HierarchyVersion)
         {
-            SortWriteOrder(order);
+            SortWriteOrder(_writeOrder);
         }
 
-        for (int i = 0; i < order.Count; i++)
+        var awake = _writingAwake;
+        var active = _world.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
         {
-            var record = order[i];
-            if (record.Kind != BodyKind.Dynamic || !record.Body.IsActive)
+            if (active[i].Tag is BodyRecord { Removed: false } candidate && candidate.Kind == BodyKind.Dynamic)
             {
-                continue;
+                awake.Add(candidate);
             }
+        }
 
+        awake.Sort(ByWriteIndex);
+        for (int i = 0; i < awake.Count; i++)
+        {
+            var record = awake[i];
             var position = record.Body.Position.ToV();
             var rotation = record.Body.Orientation.ToQ();
             var transform = record.Transform;
-            if (!JitterMath.NearlyEqual(position, transform.Position) || !JitterMath.NearlyEqual(rotation, transform.Rotation))
+            if (!JitterMath.SamePosition(position, transform.Position) || !JitterMath.SameRotation(rotation, transform.Rotation))
             {
                 _writingBack = record;
                 transform.Position = position;
@@ -348,8 +348,9 @@ public sealed partial class PhysicsWorld
 
             record.LastPosition = transform.Position;
             record.LastRotation = transform.Rotation;
-            DueAgainIfUnsettled(record);
         }
+
+        awake.Clear();
     }
 
     /// <summary>Parents before children, then by creation; only redone when bodies or the hierarchy change.</summary>
@@ -382,6 +383,11 @@ public sealed partial class PhysicsWorld
             }
 
             order[j + 1] = item;
+        }
+
+        for (int i = 0; i < order.Count; i++)
+        {
+            order[i].WriteIndex = i;
         }
     }
 }

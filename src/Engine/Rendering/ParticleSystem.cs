@@ -9,7 +9,9 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class ParticleSystem : Component
 {
-    private Particle[] _particles = new Particle[64];
+    // Empty until the effect first plays or emits: a level builds an effect for every enemy (its
+    // hit sparks) and most never play, and one that plays is sized for its own steady state.
+    private Particle[] _particles = [];
     private uint _random = 0x9E3779B9u;
     private float _emitCarry;
     private float _playTime;
@@ -94,7 +96,7 @@ public sealed class ParticleSystem : Component
 
             if (ParticleCount == _particles.Length)
             {
-                Array.Resize(ref _particles, Math.Min(MaxParticles, _particles.Length * 2));
+                Array.Resize(ref _particles, Math.Min(MaxParticles, Math.Max(8, _particles.Length * 2)));
             }
 
             _particles[ParticleCount++] = new Particle

@@ -8,13 +8,17 @@ namespace Game.Content;
 /// <summary>
 /// Skin meshes shared by the figures built alike: every walker of a level has the same limbs in
 /// the same pose, so they all draw from one skin (and its coarse stand-ins) instead of each
-/// building its own copies whenever the level is built again. Skins are never changed once made;
-/// the cache is bounded, so unusual figures are simply built on their own.
+/// building its own copies whenever the level is built again (75 KB an enemy, two thirds of what
+/// a level allocated, and the collections that followed fell in the frame of the build). Nothing
+/// changes a skin once made; should anything replace or mark changed the vertices, normals,
+/// texture coordinates, triangles or bone tables of a shared skin or of one of its stand-ins, the
+/// next figure gets a fresh one as it was, not the changed one. The cache is bounded, so unusual
+/// figures are simply built on their own, and lives as long as the process.
 /// </summary>
 internal static class FigureSkins
 {
     private const int MaxKinds = 64;
-    private static readonly Dictionary<string, Mesh> Skins = [];
+    private static readonly Dictionary<string, FigureSkin> Skins = [];
     private static readonly Lock Gate = new();
 
     /// <summary>The skin for the figure described by <paramref name="key"/>, built by <paramref name="build"/> the first time.</summary>
@@ -22,23 +26,23 @@ internal static class FigureSkins
     {
         lock (Gate)
         {
-            if (Skins.TryGetValue(key, out var skin))
+            if (Skins.TryGetValue(key, out var skin) && skin.IsAsMade)
             {
-                return skin;
+                return skin.Mesh;
             }
         }
 
         var built = build();
         lock (Gate)
         {
-            if (Skins.TryGetValue(key, out var skin))
+            if (Skins.TryGetValue(key, out var skin) && skin.IsAsMade)
             {
-                return skin;
+                return skin.Mesh;
             }
 
-            if (Skins.Count < MaxKinds)
+            if (skin is not null || Skins.Count < MaxKinds)
             {
-                Skins[key] = built;
+                Skins[key] = new FigureSkin(built);
             }
         }
 

@@ -131,6 +131,82 @@ public sealed class ChangeTrackingTests
         Assert.Equal(["contact-enter:Mover", "contact-exit:Mover"], restingEvents.Events);
     }
 
+    /// <summary>
+    /// A child's rotation in the world is normalised in single precision, and many such rotations
+    /// stay a hair short of unit length. A body standing at one, untouched by any script, is not
+    /// moved: a static collider stays static (no change of layout) and a dynamic body goes to
+    /// sleep. Turned by a script to another such rotation, each is moved as before.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_rotation_a_hair_short_of_unit_length_is_a_move_only_when_a_script_makes_it(bool dynamic, bool turnedByScript)
+    {
+        using var world = NewWorld();
+        GroundBox();
+        var rig = new SceneObject("Rig");
+        rig.Transform.Rotation = Quaternion.Normalize(new Quaternion(0.1f, 0.7f, -0.2f, 0.6f));
+        var obj = new SceneObject("Crate");
+        obj.Transform.SetParent(rig.Transform, false);
+        obj.Transform.Position = new Vector3(0f, dynamic ? 0.5f : 3f, 0f);
+        var first = TurnShort(obj.Transform, 0);
+
+        // A ball rests on the ground whatever its rotation, so the rotation stays as it was set.
+        Collider collider = dynamic ? obj.AddComponent<SphereCollider>() : obj.AddComponent<BoxCollider>();
+        var body = dynamic ? obj.AddComponent<Rigidbody>() : null;
+        if (body is null)
+        {
+            world.Step(10);
+            Assert.Equal(BodyKind.Static, collider.Record!.Kind);
+        }
+        else
+        {
+            Assert.True(world.Runner.StepUntil(() => body.IsSleeping, 1200), "the untouched ball should have gone to sleep");
+            world.Step(10);
+            Assert.True(body.IsSleeping, "the untouched ball should stay asleep");
+
+            // Placed again at every step, it would have taken the simulation's own rotation.
+            Assert.Equal(first, obj.Transform.Rotation);
+        }
+
+        if (!turnedByScript)
+        {
+            return;
+        }
+
+        var turned = TurnShort(obj.Transform, 1000);
+        world.Step(1);
+        if (body is null)
+        {
+            Assert.Equal(BodyKind.MovingStatic, collider.Record!.Kind);
+        }
+        else
+        {
+            Assert.False(body.IsSleeping, "the turned ball should have been woken");
+        }
+
+        var placed = collider.Record!.Body.Orientation;
+        Assert.True(MathF.Abs(Quaternion.Dot(new Quaternion(placed.X, placed.Y, placed.Z, placed.W), turned)) > 0.999f, "the body should have been turned where the script turned it");
+    }
+
+    /// <summary>Turns a child, from the given seed on, to a rotation in the world a hair short of unit length.</summary>
+    private static Quaternion TurnShort(Transform child, int seed)
+    {
+        for (int i = seed; i < seed + 100_000; i++)
+        {
+            child.LocalRotation = new Quaternion(MathF.Sin(i * 0.37f), MathF.Cos(i * 1.3f), MathF.Sin(i * 2.1f), 1.5f + MathF.Cos(i));
+            var q = child.Rotation;
+            if (Quaternion.Dot(q, q) <= 1f - 1e-7f)
+            {
+                return q;
+            }
+        }
+
+        throw new InvalidOperationException("no rotation a hair short of unit length was found");
+    }
+
     private static void FarBox(float x)
     {
         var far = new SceneObject("Far");

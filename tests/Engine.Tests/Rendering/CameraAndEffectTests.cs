@@ -106,4 +106,21 @@ public sealed class CameraAndEffectTests
         Assert.True(particle.Position.Y < -9f, $"Fell to {particle.Position.Y}.");
         Assert.Equal(0.5f, effect.ColorAt(particle).A, 3);
     }
+
+    [Fact]
+    public void An_effect_takes_memory_for_its_particles_only_once_it_plays_and_then_as_many_as_it_emits()
+    {
+        using var world = new TestWorld();
+        var holder = new SceneObject("Holder");
+        long idle = SteadyAllocation.Bytes(() => holder.AddComponent<ParticleSystem>().PlayOnAwake = false);
+        Assert.True(idle < 1000, $"An idle effect took {idle} bytes.");
+
+        var effect = new SceneObject("Sparks").AddComponent<ParticleSystem>();
+        effect.PlayOnAwake = false;
+        effect.MaxParticles = 300;
+        effect.Emit(150);
+        Assert.Equal(150, effect.ParticleCount);
+        effect.Emit(200);
+        Assert.Equal(300, effect.ParticleCount);
+    }
 }
