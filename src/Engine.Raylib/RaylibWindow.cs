@@ -16,11 +16,14 @@ public sealed class RaylibWindow : IDisposable
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
+    private const int RefreshCheckFrames = 60;
 
     private readonly Runtime _runtime;
     private readonly RaylibAudioBackend? _audio;
     private int _appliedFrameRate = int.MinValue;
     private int _appliedVSync = -1;
+    private int _refreshRate;
+    private int _framesSinceRefreshCheck;
     private bool _focused = true;
     private bool _minimized;
     private bool _oversizeReported;
@@ -203,10 +206,9 @@ public sealed class RaylibWindow : IDisposable
 
         // Virtual screens ignore vertical sync, so with it on the frame rate is also capped at the
         // monitor's rate: a window never spins a core drawing frames nobody sees.
-        int refresh = GetMonitorRefreshRate(GetCurrentMonitor());
         int wanted = UnlimitedFrameRate ? 0
             : clock.TargetFrameRate > 0 ? clock.TargetFrameRate
-            : vsync == 1 ? (refresh > 0 ? refresh : 60)
+            : vsync == 1 ? MonitorRefreshRate()
             : 0;
         if (wanted != _appliedFrameRate)
         {
@@ -233,6 +235,25 @@ public sealed class RaylibWindow : IDisposable
                 _runtime.NotifyPause(minimized);
             }
         }
+    }
+
+    /// <summary>
+    /// The refresh rate of the monitor the window is on (60 where it reports none). Finding that
+    /// monitor takes several round trips to the display server (its monitors, their positions and
+    /// modes, the window's position), which wait behind the frame just presented; so it is asked
+    /// only when the frame rate depends on it, and then at most every <see cref="RefreshCheckFrames"/>
+    /// frames, which still follows the window to another monitor within a second or so.
+    /// </summary>
+    private int MonitorRefreshRate()
+    {
+        if (_refreshRate <= 0 || ++_framesSinceRefreshCheck >= RefreshCheckFrames)
+        {
+            int refresh = GetMonitorRefreshRate(GetCurrentMonitor());
+            _refreshRate = refresh > 0 ? refresh : 60;
+            _framesSinceRefreshCheck = 0;
+        }
+
+        return _refreshRate;
     }
 
     private static void FitToScreen(int width, int height)
