@@ -16,6 +16,10 @@ public sealed unsafe partial class RaylibRenderer
     private uint _instanceBuffer;
     private int _instanceCapacity;
 
+    // raylib leaves blending on; the opaque meshes turn it off while they are drawn.
+    private bool _blending = true;
+    private bool _opaquePass;
+
     private void DrawBatches()
     {
         int copies = 0;
@@ -207,10 +211,37 @@ public sealed unsafe partial class RaylibRenderer
 
     private void SetMaterial(LitProgram program, Color color, Rendering.Texture2D? texture, bool unlit)
     {
+        if (_opaquePass)
+        {
+            // An opaque colour over what is behind it blends to itself, but the software
+            // rasteriser still reads and mixes every pixel it covers; only a texture may bring
+            // see-through texels into an opaque material, so only then is blending kept.
+            SetBlending(texture is not null);
+        }
+
         _material.Shader = program.Shader;
         _material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = ColorConversion.ToRaylib(color);
         _material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = texture is null ? _whiteTexture : GetTexture(texture);
         program.SetUnlit(unlit);
+    }
+
+    private void SetBlending(bool on)
+    {
+        if (on == _blending)
+        {
+            return;
+        }
+
+        if (on)
+        {
+            RL.Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            RL.Rlgl.DisableColorBlend();
+        }
+
+        _blending = on;
     }
 
     // raylib's matrices are column-major: hand it the transpose of the row-vector matrix, mirrored

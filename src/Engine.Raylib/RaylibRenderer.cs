@@ -178,7 +178,23 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         var sky = RenderSettings.For(runtime).Skybox;
         if (camera is not null && camera.ClearFlags == CameraClearFlags.Skybox && sky is not null)
         {
-            DrawRectangleGradientV(0, 0, width, height, ColorConversion.ToRaylib(sky.Color), ColorConversion.ToRaylib(sky.SecondaryColor));
+            var top = ColorConversion.ToRaylib(sky.Color);
+            var bottom = ColorConversion.ToRaylib(sky.SecondaryColor);
+            bool opaque = top.A == 255 && bottom.A == 255;
+            if (opaque)
+            {
+                // The sky covers the whole screen: an opaque one need not be mixed with the
+                // cleared colour under it, pixel by pixel.
+                RL.Rlgl.DrawRenderBatchActive();
+                SetBlending(false);
+            }
+
+            DrawRectangleGradientV(0, 0, width, height, top, bottom);
+            if (opaque)
+            {
+                RL.Rlgl.DrawRenderBatchActive();
+                SetBlending(true);
+            }
         }
     }
 
@@ -195,8 +211,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         // opposite, so cull the counter-clockwise ones instead.
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.SetCullFace(CullFront);
+        _opaquePass = true;
         DrawBatches();
         DrawWholeSkins(view.Frustum);
+        _opaquePass = false;
+        SetBlending(true);
 
         // Translucent meshes (glass) go after the opaque ones: drawn first, they would write depth
         // and hide whatever stands behind them instead of letting it show through.
