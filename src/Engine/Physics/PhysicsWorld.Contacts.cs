@@ -67,17 +67,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Layers, rag-doll groups and joints that keep two colliders apart.</summary>
     internal bool PairAllowed(Collider a, Collider b)
     {
-        var ra = a.Record;
-        var rb = b.Record;
-        if (ra is null || rb is null || ra == rb)
+        if (!LayersAllow(a, b))
         {
             return false;
         }
 
-        if ((_layerCollides[a.SceneObject.Layer] & (1u << b.SceneObject.Layer)) == 0)
-        {
-            return false;
-        }
+        var ra = a.Record!;
+        var rb = b.Record!;
 
         if (ra.Rigidbody is { CollisionGroup: not 0 } bodyA && rb.Rigidbody is { } bodyB && bodyA.CollisionGroup == bodyB.CollisionGroup)
         {
@@ -94,6 +90,22 @@ public sealed partial class PhysicsWorld
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// The part of <see cref="PairAllowed"/> that needs the colliders: both in the world on two
+    /// bodies, and on layers that collide.
+    /// </summary>
+    internal bool LayersAllow(Collider a, Collider b)
+    {
+        var ra = a.Record;
+        var rb = b.Record;
+        if (ra is null || rb is null || ra == rb)
+        {
+            return false;
+        }
+
+        return (_layerCollides[a.SceneObject.Layer] & (1u << b.SceneObject.Layer)) != 0;
     }
 
     /// <summary>
@@ -153,7 +165,9 @@ public sealed partial class PhysicsWorld
         var bodyB = shapeB.RigidBody;
         if (NarrowPhase.Overlap(shapeA, shapeB, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position))
         {
-            RecordPair(a, b, true, (bodyA.Position.ToV() + bodyB.Position.ToV()) * 0.5f, Vector3.Zero, 0f);
+            // What RecordPair would do with a pair known reportable and not yet found.
+            var point = (bodyA.Position.ToV() + bodyB.Position.ToV()) * 0.5f;
+            _found[key] = a.Id < b.Id ? new ColliderPair(a, b, true, point, Vector3.Zero) : new ColliderPair(b, a, true, point, -Vector3.Zero);
         }
     }
 
