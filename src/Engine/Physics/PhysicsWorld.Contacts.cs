@@ -55,13 +55,7 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        if (_ignoredBodyPairs.Count > 0)
-        {
-            long key = ra.Id < rb.Id ? ColliderPair.MakeKey(ra.Id, rb.Id) : ColliderPair.MakeKey(rb.Id, ra.Id);
-            return !_ignoredBodyPairs.Contains(key);
-        }
-
-        return true;
+        return !Ignored(ra, rb);
     }
 
     /// <summary>Layers, rag-doll groups and joints that keep two colliders apart.</summary>
@@ -80,16 +74,19 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        if (_ignoredBodyPairs.Count > 0)
+        return !Ignored(ra, rb);
+    }
+
+    /// <summary>Whether a joint between the two bodies keeps them from colliding.</summary>
+    private bool Ignored(BodyRecord ra, BodyRecord rb)
+    {
+        if (ra.IgnoredPairs == 0 || rb.IgnoredPairs == 0)
         {
-            long key = ra.Id < rb.Id ? ColliderPair.MakeKey(ra.Id, rb.Id) : ColliderPair.MakeKey(rb.Id, ra.Id);
-            if (_ignoredBodyPairs.Contains(key))
-            {
-                return false;
-            }
+            return false;
         }
 
-        return true;
+        long key = ra.Id < rb.Id ? ColliderPair.MakeKey(ra.Id, rb.Id) : ColliderPair.MakeKey(rb.Id, ra.Id);
+        return _ignoredBodyPairs.Contains(key);
     }
 
     /// <summary>
