@@ -40,7 +40,7 @@ internal sealed class ContactFilter : INarrowPhaseFilter, IBroadPhaseFilter
         }
 
         // The bodies' checks above are the rest of PairAllowed when the colliders belong to
-        // those bodies (always, but for a collider between records), so only the layers are left.
+        // those bodies (always, except for a collider moving between records), so only the layers are left.
         bool allowed = colliderA.Record == a.RigidBody.Tag && colliderB.Record == b.RigidBody.Tag
             ? _world.LayersAllow(colliderA, colliderB)
             : _world.PairAllowed(colliderA, colliderB);
