@@ -122,11 +122,22 @@ public static class InstantiationPreparation
                 queue.Add(method);
             }
 
+            bool ours = method.DeclaringType is { } owner && owners.Contains(owner.Assembly) && !owner.IsConstructedGenericType && !method.IsGenericMethod;
             foreach (var callee in Callees(method))
             {
-                if (IsInstantiation(callee, owners) && seen.Add(callee))
+                if (IsInstantiation(callee, owners))
                 {
-                    pending.Push(callee);
+                    if (seen.Add(callee))
+                    {
+                        pending.Push(callee);
+                    }
+                }
+                else if (ours && IsOverValueType(callee) && seen.Add(callee))
+                {
+                    // The framework's own code over its value types (a set of longs, a stack of ints)
+                    // that its image does not hold either, called straight from ours: compiled,
+                    // not walked further (the framework's image holds what that code calls).
+                    queue.Add(callee);
                 }
             }
         }
@@ -154,6 +165,11 @@ public static class InstantiationPreparation
         return (onGenericType && IsOursOverValueType(type!, type!.GenericTypeArguments, ours))
             || (generic && IsOursOverValueType(method.DeclaringType!, method.GetGenericArguments(), ours));
     }
+
+    private static bool IsOverValueType(MethodBase method) =>
+        !method.ContainsGenericParameters && !method.IsAbstract
+        && ((method.DeclaringType is { IsConstructedGenericType: true } type && HasValueTypeArgument(type.GenericTypeArguments))
+            || (method.IsGenericMethod && HasValueTypeArgument(method.GetGenericArguments())));
 
     private static bool IsOursOverValueType(Type definition, Type[] arguments, HashSet<Assembly> ours)
         => HasValueTypeArgument(arguments) && (ours.Contains(definition.Assembly) || MentionsOurs(arguments, ours));
