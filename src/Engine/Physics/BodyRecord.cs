@@ -60,6 +60,12 @@ internal sealed class BodyRecord
     /// <summary>The step whose untested-pair tests last included this body.</summary>
     public int TestStamp { get; set; }
 
+    /// <summary>
+    /// How many pairs of the world's ignored body pairs this body is in (ids are never reused), so
+    /// that a pair of bodies without one needs no look-up.
+    /// </summary>
+    public int IgnoredPairs { get; set; }
+
     /// <summary>The round of synchronisation this body is queued for.</summary>
     public int SyncRound { get; set; }
 

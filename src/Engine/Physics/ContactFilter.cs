@@ -39,7 +39,12 @@ internal sealed class ContactFilter : INarrowPhaseFilter, IBroadPhaseFilter
             return true;
         }
 
-        if (!_world.PairAllowed(colliderA, colliderB))
+        // The bodies' checks above are the rest of PairAllowed when the colliders belong to
+        // those bodies (always, except for a collider moving between records), so only the layers are left.
+        bool allowed = colliderA.Record == a.RigidBody.Tag && colliderB.Record == b.RigidBody.Tag
+            ? _world.LayersAllow(colliderA, colliderB)
+            : _world.PairAllowed(colliderA, colliderB);
+        if (!allowed)
         {
             return false;
         }

@@ -55,17 +55,45 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        if (_ignoredBodyPairs.Count > 0)
-        {
-            long key = ra.Id < rb.Id ? ColliderPair.MakeKey(ra.Id, rb.Id) : ColliderPair.MakeKey(rb.Id, ra.Id);
-            return !_ignoredBodyPairs.Contains(key);
-        }
-
-        return true;
+        return !Ignored(ra, rb);
     }
 
     /// <summary>Layers, rag-doll groups and joints that keep two colliders apart.</summary>
     internal bool PairAllowed(Collider a, Collider b)
+    {
+        if (!LayersAllow(a, b))
+        {
+            return false;
+        }
+
+        var ra = a.Record!;
+        var rb = b.Record!;
+
+        if (ra.Rigidbody is { CollisionGroup: not 0 } bodyA && rb.Rigidbody is { } bodyB && bodyA.CollisionGroup == bodyB.CollisionGroup)
+        {
+            return false;
+        }
+
+        return !Ignored(ra, rb);
+    }
+
+    /// <summary>Whether a joint between the two bodies keeps them from colliding.</summary>
+    private bool Ignored(BodyRecord ra, BodyRecord rb)
+    {
+        if (ra.IgnoredPairs == 0 || rb.IgnoredPairs == 0)
+        {
+            return false;
+        }
+
+        long key = ra.Id < rb.Id ? ColliderPair.MakeKey(ra.Id, rb.Id) : ColliderPair.MakeKey(rb.Id, ra.Id);
+        return _ignoredBodyPairs.Contains(key);
+    }
+
+    /// <summary>
+    /// The part of <see cref="PairAllowed"/> that needs the colliders: both in the world on two
+    /// bodies, and on layers that collide.
+    /// </summary>
+    internal bool LayersAllow(Collider a, Collider b)
     {
         var ra = a.Record;
         var rb = b.Record;
@@ -74,26 +102,7 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        if ((_layerCollides[a.SceneObject.Layer] & (1u << b.SceneObject.Layer)) == 0)
-        {
-            return false;
-        }
-
-        if (ra.Rigidbody is { CollisionGroup: not 0 } bodyA && rb.Rigidbody is { } bodyB && bodyA.CollisionGroup == bodyB.CollisionGroup)
-        {
-            return false;
-        }
-
-        if (_ignoredBodyPairs.Count > 0)
-        {
-            long key = ra.Id < rb.Id ? ColliderPair.MakeKey(ra.Id, rb.Id) : ColliderPair.MakeKey(rb.Id, ra.Id);
-            if (_ignoredBodyPairs.Contains(key))
-            {
-                return false;
-            }
-        }
-
-        return true;
+        return (_layerCollides[a.SceneObject.Layer] & (1u << b.SceneObject.Layer)) != 0;
     }
 
     /// <summary>
@@ -153,7 +162,9 @@ public sealed partial class PhysicsWorld
         var bodyB = shapeB.RigidBody;
         if (NarrowPhase.Overlap(shapeA, shapeB, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position))
         {
-            RecordPair(a, b, true, (bodyA.Position.ToV() + bodyB.Position.ToV()) * 0.5f, Vector3.Zero, 0f);
+            // What RecordPair would do with a pair known reportable and not yet found.
+            var point = (bodyA.Position.ToV() + bodyB.Position.ToV()) * 0.5f;
+            _found[key] = a.Id < b.Id ? new ColliderPair(a, b, true, point, Vector3.Zero) : new ColliderPair(b, a, true, point, -Vector3.Zero);
         }
     }
 

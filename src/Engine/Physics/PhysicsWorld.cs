@@ -294,14 +294,9 @@ public sealed partial class PhysicsWorld : IDisposable
         Touch(a);
         Touch(b);
         long key = a.Id < b.Id ? ColliderPair.MakeKey(a.Id, b.Id) : ColliderPair.MakeKey(b.Id, a.Id);
-        if (ignore)
-        {
-            _ignoredBodyPairs.Add(key);
-        }
-        else
-        {
-            _ignoredBodyPairs.Remove(key);
-        }
+        int change = ignore ? (_ignoredBodyPairs.Add(key) ? 1 : 0) : (_ignoredBodyPairs.Remove(key) ? -1 : 0);
+        a.IgnoredPairs += change;
+        b.IgnoredPairs += change;
     }
 
     internal World Simulation => _world;
