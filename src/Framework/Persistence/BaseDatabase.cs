@@ -111,6 +111,15 @@ public abstract partial class BaseDatabase : SingletonDontDestroy<BaseDatabase>
 
     protected override void Update() => collectFailures();
 
+    // A paused application may be ended without a quit: what is queued must be on disk first.
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            completeSaves();
+        }
+    }
+
     protected override void OnApplicationQuit()
     {
         completeSaves();

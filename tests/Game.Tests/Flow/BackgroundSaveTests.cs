@@ -59,4 +59,19 @@ public sealed class BackgroundSaveTests : IDisposable
         Assert.Equal(before, _db.ReadSave("DataSO_0.sdata"));
         Assert.Contains(_db.Errors(), e => e == "[Database::saveGame] Could not save entry 0: Could not write " + target + ": No space left on device");
     }
+
+    [Fact]
+    public void Pausing_the_application_waits_for_the_queued_save()
+    {
+        var record = DatabaseFixture.Record();
+        var database = _db.Load([record]);
+
+        // A slow disk: without the wait the pause returns long before the save lands.
+        SaveFile.BeforeReplace = _ => Thread.Sleep(200);
+        record.level = 8;
+        database.saveGameInBackground();
+        _db.World.Runtime.NotifyPause(true);
+
+        Assert.Equal("{\"level\":8,", _db.ReadSave("DataSO_0.sdata")[..11]);
+    }
 }
