@@ -120,6 +120,8 @@ public sealed class GameRun
     /// <summary>Ends the run: the session's last word, then the application's quit. Returns the exit code.</summary>
     public int Finish()
     {
+        // Saves still on their way to disk land first, and a failed one counts below.
+        Vorn.Core.SingletonDontDestroy<Vorn.Persistence.BaseDatabase>.instance?.completeSaves();
         _report?.Close(Time.FrameCount, Time.GameTimeAsDouble, _results?.Playing ?? false);
         var exit = _session?.Finish(Runtime) ?? 0;
         if (exit == 0 && _report is not null && _results is { FailedSaves: > 0 } results)

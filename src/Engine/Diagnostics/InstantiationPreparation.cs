@@ -33,7 +33,9 @@ public static class InstantiationPreparation
     {
         var engine = typeof(Runtime).Assembly;
         var physics = typeof(Jitter2.World).Assembly;
-        return PrepareReachable(Roots(engine, above), [engine, physics, .. above]);
+
+        // Spare cores beside the game thread, the other warm-up thread and this walk; one at least.
+        return PrepareReachable(Roots(engine, above), [engine, physics, .. above], Math.Clamp(Environment.ProcessorCount - 3, 1, 3));
     }
 
     private static IEnumerable<Type> Roots(Assembly engine, IReadOnlyList<Assembly> above)
@@ -71,15 +73,16 @@ public static class InstantiationPreparation
     /// on one side that the methods of <paramref name="roots"/> call, directly or through such
     /// methods, and the methods of the closed generic bases the roots derive from. The roots are
     /// walked in the order given, each to the end before the next, so what is needed first can be
-    /// put first. Returns how many methods were prepared. Safe from any thread; what the runtime
-    /// refuses is left to its first call.
+    /// put first; the methods found are compiled on <paramref name="compilers"/> threads beside the
+    /// walk, in the order found. Returns how many methods were prepared, once all are. Safe from
+    /// any thread; what the runtime refuses is left to its first call.
     /// </summary>
-    public static int PrepareReachable(IEnumerable<Type> roots, IEnumerable<Assembly> ours)
+    public static int PrepareReachable(IEnumerable<Type> roots, IEnumerable<Assembly> ours, int compilers = 1)
     {
         var owners = new HashSet<Assembly>(ours);
         var seen = new HashSet<MethodBase>();
         var pending = new Stack<MethodBase>();
-        int prepared = 0;
+        var queue = new PreparationQueue(compilers, Prepare);
         foreach (var type in roots)
         {
             foreach (var method in CodePreparation.Methods(type))
@@ -98,42 +101,46 @@ public static class InstantiationPreparation
                 }
             }
 
-            prepared += Drain(pending, seen, owners);
+            Drain(pending, seen, owners, queue);
             if (seen.Count >= MaxMethods)
             {
                 break;
             }
         }
 
-        return prepared;
+        return queue.Complete();
     }
 
-    private static int Drain(Stack<MethodBase> pending, HashSet<MethodBase> seen, HashSet<Assembly> owners)
+    private static void Drain(Stack<MethodBase> pending, HashSet<MethodBase> seen, HashSet<Assembly> owners, PreparationQueue queue)
     {
-        int prepared = 0;
         while (pending.Count > 0 && seen.Count < MaxMethods)
         {
             var method = pending.Pop();
             if (IsInstantiation(method, owners))
             {
-                if (!Prepare(method))
-                {
-                    continue;
-                }
-
-                prepared++;
+                // Followed whether or not the runtime takes it: what it calls is compiled or refused on its own.
+                queue.Add(method);
             }
 
+            bool ours = method.DeclaringType is { } owner && owners.Contains(owner.Assembly) && !owner.IsConstructedGenericType && !method.IsGenericMethod;
             foreach (var callee in Callees(method))
             {
-                if (IsInstantiation(callee, owners) && seen.Add(callee))
+                if (IsInstantiation(callee, owners))
                 {
-                    pending.Push(callee);
+                    if (seen.Add(callee))
+                    {
+                        pending.Push(callee);
+                    }
+                }
+                else if (ours && IsOverValueType(callee) && seen.Add(callee))
+                {
+                    // The framework's own code over its value types (a set of longs, a stack of ints)
+                    // that its image does not hold either, called straight from ours: compiled,
+                    // not walked further (the framework's image holds what that code calls).
+                    queue.Add(callee);
                 }
             }
         }
-
-        return prepared;
     }
 
     /// <summary>
@@ -158,6 +165,11 @@ public static class InstantiationPreparation
         return (onGenericType && IsOursOverValueType(type!, type!.GenericTypeArguments, ours))
             || (generic && IsOursOverValueType(method.DeclaringType!, method.GetGenericArguments(), ours));
     }
+
+    private static bool IsOverValueType(MethodBase method) =>
+        !method.ContainsGenericParameters && !method.IsAbstract
+        && ((method.DeclaringType is { IsConstructedGenericType: true } type && HasValueTypeArgument(type.GenericTypeArguments))
+            || (method.IsGenericMethod && HasValueTypeArgument(method.GetGenericArguments())));
 
     private static bool IsOursOverValueType(Type definition, Type[] arguments, HashSet<Assembly> ours)
         => HasValueTypeArgument(arguments) && (ours.Contains(definition.Assembly) || MentionsOurs(arguments, ours));

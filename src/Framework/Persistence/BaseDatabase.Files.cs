@@ -19,7 +19,7 @@ public abstract partial class BaseDatabase
     // but not search, and is not a missing file.
     private readonly HashSet<string> _listed = [];
 
-    private bool saveEntry(int i)
+    private bool saveEntry(int i, bool background)
     {
         var entry = _saveData[i];
         var label = "[Database::saveGame] Could not save entry " + i.ToString(CultureInfo.InvariantCulture) + ":";
@@ -33,7 +33,14 @@ public abstract partial class BaseDatabase
         {
             var folder = SaveFolder;
             Directory.CreateDirectory(folder);
-            return SaveFile.Write(folder + FileNameOf(entry.GetType(), i), JsonUtility.ToJson(entry), label);
+            var path = folder + FileNameOf(entry.GetType(), i);
+            if (!background)
+            {
+                return SaveFile.Write(path, JsonUtility.ToJson(entry), label);
+            }
+
+            _writer.Enqueue(path, SaveFileFormat.Encode(JsonUtility.ToJson(entry)), label, SaveFile.BeforeReplace);
+            return true;
         }
         catch (Exception e)
         {

@@ -20,6 +20,7 @@ public abstract partial class BaseDatabase : SingletonDontDestroy<BaseDatabase>
 
     [SerializeField]
     private BaseScriptableObject[] _saveData = [];
+    private readonly SaveWriter _writer = new();
 
     [SerializeField]
     private bool _resetGameAtLaunch;
@@ -85,15 +86,76 @@ public abstract partial class BaseDatabase : SingletonDontDestroy<BaseDatabase>
     /// </summary>
     public void saveGame()
     {
+        // A save still queued must not land after this one and put older values back.
+        completeSaves();
+        reportSave(saveEntries(background: false));
+    }
+
+    /// <summary>
+    /// Saves as <see cref="saveGame"/> does, with the writing to disk left to the save writer's
+    /// thread: the entries are serialised now, so later changes are not in this save. What cannot
+    /// be written is reported (<see cref="saveFailed"/>, <see cref="lastSaveSucceeded"/>) on this
+    /// thread, at a later frame or at <see cref="completeSaves"/>.
+    /// </summary>
+    public void saveGameInBackground() => reportSave(saveEntries(background: true));
+
+    /// <summary>
+    /// Waits until every save handed to the writer is on disk, then reports any that failed. The
+    /// run's end and the application's quit call it, so nothing queued is lost.
+    /// </summary>
+    public void completeSaves()
+    {
+        _writer.WaitUntilIdle();
+        collectFailures();
+    }
+
+    protected override void Update() => collectFailures();
+
+    // A paused application may be ended without a quit: what is queued must be on disk first.
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            completeSaves();
+        }
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        completeSaves();
+        base.OnApplicationQuit();
+    }
+
+    protected override void OnDestroy()
+    {
+        completeSaves();
+        base.OnDestroy();
+    }
+
+    private void collectFailures()
+    {
+        if (_writer.HasFailures)
+        {
+            reportSave(_writer.TakeFailures());
+        }
+    }
+
+    private int saveEntries(bool background)
+    {
         var failed = 0;
         for (int i = 0; i < _saveData.Length; i++)
         {
-            if (!saveEntry(i))
+            if (!saveEntry(i, background))
             {
                 failed++;
             }
         }
 
+        return failed;
+    }
+
+    private void reportSave(int failed)
+    {
         lastSaveSucceeded = failed == 0;
         if (failed > 0)
         {

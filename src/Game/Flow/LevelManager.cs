@@ -67,7 +67,7 @@ public class LevelManager : BaseSingleton<LevelManager>
         }
         else
         {
-            _database.saveGame();
+            _database.saveGameInBackground();
         }
 
         return _levels[_levelIndex];

@@ -50,22 +50,30 @@ public sealed class InstantiationPreparationTests
         Assert.Contains(InstantiationPreparation.Callees(add), m => m.DeclaringType == typeof(List<Sample>) && m.Name == "AddWithResize");
     }
 
-    [Fact]
-    public void What_the_walk_prepared_is_not_compiled_again_at_its_first_call()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void What_the_walk_prepared_is_not_compiled_again_at_its_first_call(int compilers)
     {
-        int prepared = InstantiationPreparation.PrepareReachable([typeof(Walked)], Ours);
+        // Each case has its own structs: code compiled for one case is warm for the next.
+        var (walked, notWalked) = compilers == 1 ? (typeof(Walked), typeof(NotWalked)) : (typeof(WalkedOnThree), typeof(NotWalkedOnThree));
+        int prepared = InstantiationPreparation.PrepareReachable([walked], Ours, compilers);
         Assert.InRange(prepared, 3, 200);
 
         // Each Fill compiles itself and its struct's constructor; the one not walked also
         // compiles the list's code over its struct (constructor, Add, growing).
-        long before = JitInfo.GetCompiledMethodCount(currentThread: true);
-        Walked.Fill();
-        long walked = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
-        before = JitInfo.GetCompiledMethodCount(currentThread: true);
-        NotWalked.Fill();
-        long notWalked = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+        long walkedCount = CompiledByFill(walked);
+        long notWalkedCount = CompiledByFill(notWalked);
 
-        Assert.True(walked + 3 <= notWalked, $"compiled at the first call: {walked} methods after the walk, {notWalked} without it");
+        Assert.True(walkedCount + 3 <= notWalkedCount, $"compiled at the first call: {walkedCount} methods after the walk, {notWalkedCount} without it");
+    }
+
+    private static long CompiledByFill(Type type)
+    {
+        var fill = type.GetMethod("Fill")!.CreateDelegate<Func<int>>();
+        long before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        fill();
+        return JitInfo.GetCompiledMethodCount(currentThread: true) - before;
     }
 
     private static T Echo<T>(T value) => value;
@@ -81,6 +89,10 @@ public sealed class InstantiationPreparationTests
     private readonly record struct Other(int Value);
 
     private readonly record struct Third(int Value);
+
+    private readonly record struct Fourth(int Value);
+
+    private readonly record struct Fifth(int Value);
 
     private static class Walked
     {
@@ -98,6 +110,26 @@ public sealed class InstantiationPreparationTests
         {
             var list = new List<Other>();
             list.Add(new Other(2));
+            return list.Count;
+        }
+    }
+
+    private static class WalkedOnThree
+    {
+        public static int Fill()
+        {
+            var list = new List<Fourth>();
+            list.Add(new Fourth(2));
+            return list.Count;
+        }
+    }
+
+    private static class NotWalkedOnThree
+    {
+        public static int Fill()
+        {
+            var list = new List<Fifth>();
+            list.Add(new Fifth(2));
             return list.Count;
         }
     }

@@ -63,7 +63,15 @@ public sealed class GameWorld : IDisposable
 
     public PlayerController Player => CurrentLevel!.GetComponentInChildren<PlayerController>(includeInactive: true)!;
 
-    public int? SavedLevel => File.Exists(SavePath) ? (int)JsonLevel(SaveFileFormat.Decode(File.ReadAllBytes(SavePath))) : null;
+    /// <summary>The level on disk once the saves still being written have landed, as at the end of a run.</summary>
+    public int? SavedLevel
+    {
+        get
+        {
+            Vorn.Core.SingletonDontDestroy<BaseDatabase>.instance?.completeSaves();
+            return File.Exists(SavePath) ? (int)JsonLevel(SaveFileFormat.Decode(File.ReadAllBytes(SavePath))) : null;
+        }
+    }
 
     public List<AnalyticsEvent> AnalyticsEvents => Analytics.ReadAll();
 
