@@ -104,16 +104,16 @@ public static class EnemyBuilder
     {
         var muscles = ragDoll.Muscles;
         var boneTransforms = new Transform[muscles.Count];
-        var key = new System.Text.StringBuilder();
+        var key = new int[muscles.Count * FigureSkins.IntsPerLimb];
         for (int i = 0; i < muscles.Count; i++)
         {
             var limb = muscles[i].Rigidbody.Transform;
             boneTransforms[i] = limb;
             var (mesh, size) = Piece(limb.SceneObject, Sphere, Cylinder);
-            FigureSkins.AppendLimb(key, mesh == Cube ? 'b' : mesh == Sphere ? 's' : 'c', size, LocalPose(limb));
+            FigureSkins.WriteLimb(key, i, mesh == Cube ? 'b' : mesh == Sphere ? 's' : 'c', size, LocalPose(limb));
         }
 
-        var skin = FigureSkins.Get(key.ToString(), () =>
+        var skin = FigureSkins.Get(key, () =>
         {
             var bindPoses = new Matrix4x4[boneTransforms.Length];
             for (int i = 0; i < boneTransforms.Length; i++)

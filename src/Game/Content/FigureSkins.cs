@@ -1,6 +1,5 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text;
+using System.Runtime.InteropServices;
 using Engine.Rendering;
 
 namespace Game.Content;
@@ -18,11 +17,11 @@ namespace Game.Content;
 internal static class FigureSkins
 {
     private const int MaxKinds = 64;
-    private static readonly Dictionary<string, FigureSkin> Skins = [];
+    private static readonly Dictionary<int[], FigureSkin> Skins = new(new BitsComparer());
     private static readonly Lock Gate = new();
 
     /// <summary>The skin for the figure described by <paramref name="key"/>, built by <paramref name="build"/> the first time.</summary>
-    public static Mesh Get(string key, Func<Mesh> build)
+    public static Mesh Get(int[] key, Func<Mesh> build)
     {
         lock (Gate)
         {
@@ -49,28 +48,45 @@ internal static class FigureSkins
         return built;
     }
 
-    /// <summary>Names a figure exactly: each limb's piece, its size and its pose, bit for bit.</summary>
-    public static void AppendLimb(StringBuilder key, char piece, Vector3 size, in Matrix4x4 pose)
+    /// <summary>Ints a figure's key holds per limb (see <see cref="WriteLimb"/>).</summary>
+    public const int IntsPerLimb = 16;
+
+    /// <summary>
+    /// Names one limb of a figure exactly, at <paramref name="limb"/> of <paramref name="key"/>: its
+    /// piece, its size and its pose, bit for bit.
+    /// </summary>
+    public static void WriteLimb(int[] key, int limb, char piece, Vector3 size, in Matrix4x4 pose)
     {
-        key.Append(piece);
-        Append(key, size.X);
-        Append(key, size.Y);
-        Append(key, size.Z);
-        Append(key, pose.M11);
-        Append(key, pose.M12);
-        Append(key, pose.M13);
-        Append(key, pose.M21);
-        Append(key, pose.M22);
-        Append(key, pose.M23);
-        Append(key, pose.M31);
-        Append(key, pose.M32);
-        Append(key, pose.M33);
-        Append(key, pose.M41);
-        Append(key, pose.M42);
-        Append(key, pose.M43);
-        key.Append(';');
+        var at = key.AsSpan(limb * IntsPerLimb, IntsPerLimb);
+        at[0] = piece;
+        at[1] = Bits(size.X);
+        at[2] = Bits(size.Y);
+        at[3] = Bits(size.Z);
+        at[4] = Bits(pose.M11);
+        at[5] = Bits(pose.M12);
+        at[6] = Bits(pose.M13);
+        at[7] = Bits(pose.M21);
+        at[8] = Bits(pose.M22);
+        at[9] = Bits(pose.M23);
+        at[10] = Bits(pose.M31);
+        at[11] = Bits(pose.M32);
+        at[12] = Bits(pose.M33);
+        at[13] = Bits(pose.M41);
+        at[14] = Bits(pose.M42);
+        at[15] = Bits(pose.M43);
     }
 
-    private static void Append(StringBuilder key, float value) =>
-        key.Append(',').Append(BitConverter.SingleToInt32Bits(value).ToString("x", CultureInfo.InvariantCulture));
+    private static int Bits(float value) => BitConverter.SingleToInt32Bits(value);
+
+    private sealed class BitsComparer : IEqualityComparer<int[]>
+    {
+        public bool Equals(int[]? x, int[]? y) => x.AsSpan().SequenceEqual(y);
+
+        public int GetHashCode(int[] key)
+        {
+            var hash = new HashCode();
+            hash.AddBytes(MemoryMarshal.AsBytes(key.AsSpan()));
+            return hash.ToHashCode();
+        }
+    }
 }
