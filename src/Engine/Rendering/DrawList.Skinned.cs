@@ -7,7 +7,6 @@ public sealed partial class DrawList
 {
     private readonly Dictionary<Mesh, SkinParts> _skins = [];
     private readonly SkinPartLibrary _library = new();
-    private readonly List<Mesh> _forgetSkins = [];
     private readonly Dictionary<DrawKey, int> _crowds = [];
     private readonly List<CutFigure> _cut = [];
 
@@ -119,18 +118,12 @@ public sealed partial class DrawList
 
     private void ForgetSkins(int oldest)
     {
-        _forgetSkins.Clear();
         foreach (var pair in _skins)
         {
             if (pair.Value.LastUsedFrame < oldest)
             {
-                _forgetSkins.Add(pair.Key);
+                _skins.Remove(pair.Key);
             }
-        }
-
-        for (int i = 0; i < _forgetSkins.Count; i++)
-        {
-            _skins.Remove(_forgetSkins[i]);
         }
 
         // Keep only the pieces a remembered skin still draws from.

@@ -16,7 +16,6 @@ public sealed partial class DrawList
     private readonly Dictionary<DrawKey, DrawBatch> _batches = [];
     private readonly List<DrawBatch> _opaque = [];
     private readonly List<SkinnedMeshRenderer> _skinned = [];
-    private readonly List<DrawKey> _forget = [];
     private DrawItem[] _translucent = new DrawItem[8];
     private int _frame;
 
@@ -133,21 +132,15 @@ public sealed partial class DrawList
     // of a level left behind are not kept alive by the draw list.
     private void Forget(int oldest)
     {
-        _forget.Clear();
+        // A dictionary may lose entries while it is enumerated; nothing else changes it here.
         foreach (var pair in _batches)
         {
             if (pair.Value.LastUsedFrame < oldest)
             {
-                _forget.Add(pair.Key);
+                _batches.Remove(pair.Key);
             }
         }
 
-        for (int i = 0; i < _forget.Count; i++)
-        {
-            _batches.Remove(_forget[i]);
-        }
-
-        _forget.Clear();
         ForgetSkins(oldest);
     }
 }
