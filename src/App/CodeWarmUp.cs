@@ -14,6 +14,15 @@ public static class CodeWarmUp
 {
     private static int _started;
 
+    // In the order start-up needs them: the engine and framework first, the game, then the App itself.
+    private static readonly System.Reflection.Assembly[] Ours =
+    [
+        typeof(Engine.Runtime).Assembly,
+        typeof(Vorn.Core.Dispatcher).Assembly,
+        typeof(Game.Content.MainScene).Assembly,
+        typeof(CodeWarmUp).Assembly,
+    ];
+
     /// <summary>Starts the threads once per process and returns at once; they never hold the process open.</summary>
     public static void Start()
     {
@@ -33,7 +42,7 @@ public static class CodeWarmUp
     {
         try
         {
-            InstantiationPreparation.PrepareForGame([typeof(Vorn.Core.Dispatcher).Assembly, typeof(Game.Content.MainScene).Assembly, typeof(CodeWarmUp).Assembly]);
+            InstantiationPreparation.PrepareForGame(Ours[1..]);
         }
         catch (Exception)
         {
@@ -43,17 +52,9 @@ public static class CodeWarmUp
 
     private static void Run()
     {
-        // In the order start-up needs them: the engine and framework first, the game, then the App itself.
-        System.Reflection.Assembly[] assemblies =
-        [
-            typeof(Engine.Runtime).Assembly,
-            typeof(Vorn.Core.Dispatcher).Assembly,
-            typeof(Game.Content.MainScene).Assembly,
-            typeof(CodeWarmUp).Assembly,
-        ];
         try
         {
-            foreach (var assembly in assemblies)
+            foreach (var assembly in Ours)
             {
                 foreach (var method in CodePreparation.Methods(assembly))
                 {
