@@ -1,4 +1,4 @@
 namespace Engine.Rendering;
 
-/// <summary>A skinned figure of this frame that can be drawn in pieces, and the crowd it belongs to.</summary>
-internal readonly record struct CutFigure(SkinnedMeshRenderer Renderer, SkinParts Parts, DrawKey Crowd);
+/// <summary>A skinned figure of this frame that can be drawn in pieces, the crowd it belongs to (the batch of its first piece) and its slot.</summary>
+internal readonly record struct CutFigure(SkinnedMeshRenderer Renderer, SkinParts Parts, DrawBatch Crowd, int Slot);

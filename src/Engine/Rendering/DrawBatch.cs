@@ -20,6 +20,23 @@ public sealed class DrawBatch
     /// <summary>The last frame of the draw list this batch was drawn in.</summary>
     internal int LastUsedFrame { get; private set; } = -1;
 
+    /// <summary>The last frame a figure was counted into the crowd whose first piece this batch draws.</summary>
+    internal int CountedFrame { get; private set; } = -1;
+
+    /// <summary>Figures counted into that crowd in <see cref="CountedFrame"/>.</summary>
+    internal int CrowdCount { get; private set; }
+
+    internal void CountFigure(int frame)
+    {
+        if (CountedFrame != frame)
+        {
+            CountedFrame = frame;
+            CrowdCount = 0;
+        }
+
+        CrowdCount++;
+    }
+
     /// <summary>Empties the batch for <paramref name="frame"/>; false if it already belongs to that frame.</summary>
     internal bool Begin(int frame)
     {

@@ -7,8 +7,8 @@ public sealed partial class DrawList
 {
     private readonly Dictionary<Mesh, SkinParts> _skins = [];
     private readonly SkinPartLibrary _library = new();
-    private readonly Dictionary<DrawKey, int> _crowds = [];
     private readonly List<CutFigure> _cut = [];
+    private SkinSlot[] _skinSlots = [];
 
     /// <summary>How many different skin pieces are held (for diagnostics and tests).</summary>
     internal int PieceCount => _library.Count;
@@ -20,10 +20,14 @@ public sealed partial class DrawList
     /// </summary>
     public int PiecesFromCrowdOf { get; set; } = 5;
 
-    private void AddSkinned(IReadOnlyList<SkinnedMeshRenderer> renderers, in DrawView view)
+    private void AddSkinned(List<SkinnedMeshRenderer> renderers, in DrawView view)
     {
-        _crowds.Clear();
         _cut.Clear();
+        if (_skinSlots.Length < renderers.Count)
+        {
+            Array.Resize(ref _skinSlots, Math.Max(renderers.Count, _skinSlots.Length * 2));
+        }
+
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
@@ -32,7 +36,8 @@ public sealed partial class DrawList
                 continue;
             }
 
-            var parts = PartsOf(skin.Coarse is null ? skin : ChooseSkin(view, renderer, skin));
+            ref var slot = ref _skinSlots[i];
+            var parts = PartsOf(skin.Coarse is null ? skin : ChooseSkin(view, renderer, skin), ref slot);
             parts.LastUsedFrame = _frame;
             if (!parts.IsCut || parts.Parts.Length == 0)
             {
@@ -42,20 +47,27 @@ public sealed partial class DrawList
 
             // Figures alike share their pieces, so the first piece and the look name the crowd.
             var crowd = new DrawKey(parts.Parts[0].Mesh, renderer.SharedMaterial);
-            _crowds[crowd] = _crowds.TryGetValue(crowd, out int count) ? count + 1 : 1;
-            _cut.Add(new CutFigure(renderer, parts, crowd));
+            if (!slot.Crowd.Equals(crowd))
+            {
+                slot.Crowd = crowd;
+                Array.Clear(slot.Batches, 0, parts.Parts.Length);
+            }
+
+            var first = slot.Batches[0] ??= BatchOf(crowd);
+            first.CountFigure(_frame);
+            _cut.Add(new CutFigure(renderer, parts, first, i));
         }
 
         for (int i = 0; i < _cut.Count; i++)
         {
             var figure = _cut[i];
-            if (_crowds[figure.Crowd] < PiecesFromCrowdOf)
+            if (figure.Crowd.CrowdCount < PiecesFromCrowdOf)
             {
                 _skinned.Add(figure.Renderer);
             }
             else
             {
-                AddPieces(figure.Renderer, figure.Parts, view);
+                AddPieces(figure.Renderer, figure.Parts, _skinSlots[figure.Slot].Batches);
             }
         }
 
@@ -63,7 +75,7 @@ public sealed partial class DrawList
         _cut.Clear();
     }
 
-    private void AddPieces(SkinnedMeshRenderer renderer, SkinParts parts, in DrawView view)
+    private void AddPieces(SkinnedMeshRenderer renderer, SkinParts parts, DrawBatch?[] batches)
     {
         var material = renderer.SharedMaterial;
         var bones = renderer.Bones;
@@ -73,9 +85,9 @@ public sealed partial class DrawList
             ref readonly var piece = ref pieces[p];
             var localToWorld = PlaceOf(piece, bones, renderer);
             var local = piece.Mesh.LocalBounds;
-            if (InView(view, Bounds.Transformed(local.Center, local.Extents, localToWorld)))
+            if (InView(Bounds.Transformed(local.Center, local.Extents, localToWorld)))
             {
-                Add(new DrawKey(piece.Mesh, material), localToWorld);
+                Add(batches[p] ??= BatchOf(new DrawKey(piece.Mesh, material)), localToWorld);
             }
         }
     }
@@ -104,15 +116,43 @@ public sealed partial class DrawList
         return piece.Unbound * renderer.Transform.LocalToWorldMatrix;
     }
 
-    private SkinParts PartsOf(Mesh skin)
+    // The slot's pieces while nothing was let go or cut again since they were held for this skin
+    // (so they still are the ones held for it); otherwise the held ones, cut again if the skin
+    // changed, and the slot's batches begin anew.
+    private SkinParts PartsOf(Mesh skin, ref SkinSlot slot)
     {
-        if (_skins.TryGetValue(skin, out var parts) && parts.Matches(skin))
+        if (slot.Generation == _generation && ReferenceEquals(slot.Skin, skin) && slot.Parts is { } held && held.Matches(skin))
         {
-            return parts;
+            return held;
         }
 
-        parts = SkinParts.Cut(skin, _library);
-        _skins[skin] = parts;
+        bool known = _skins.TryGetValue(skin, out var parts);
+        if (!known || !parts!.Matches(skin))
+        {
+            if (known)
+            {
+                // Other slots may hold the pieces replaced here.
+                _generation++;
+            }
+
+            parts = SkinParts.Cut(skin, _library);
+            _skins[skin] = parts;
+        }
+
+        if (slot.Generation != _generation || !ReferenceEquals(slot.Parts, parts))
+        {
+            if (slot.Batches is null || slot.Batches.Length < parts.Parts.Length)
+            {
+                slot.Batches = new DrawBatch?[parts.Parts.Length];
+            }
+
+            Array.Clear(slot.Batches);
+            slot.Crowd = default;
+        }
+
+        slot.Skin = skin;
+        slot.Parts = parts;
+        slot.Generation = _generation;
         return parts;
     }
 
@@ -123,6 +163,7 @@ public sealed partial class DrawList
             if (pair.Value.LastUsedFrame < oldest)
             {
                 _skins.Remove(pair.Key);
+                _generation++;
             }
         }
 

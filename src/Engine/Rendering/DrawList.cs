@@ -17,7 +17,11 @@ public sealed partial class DrawList
     private readonly List<DrawBatch> _opaque = [];
     private readonly List<SkinnedMeshRenderer> _skinned = [];
     private DrawItem[] _translucent = new DrawItem[8];
+    private BatchSlot[] _meshSlots = [];
     private int _frame;
+
+    // Goes up whenever a batch or a skin is let go, which makes every slot's batches stale.
+    private int _generation;
 
     /// <summary>Opaque batches of this frame, in the order their first mesh came.</summary>
     public int BatchCount => _opaque.Count;
@@ -56,7 +60,12 @@ public sealed partial class DrawList
         TranslucentCount = 0;
         CulledCount = 0;
 
-        var renderers = world.MeshRenderers;
+        var renderers = world.MeshRendererList;
+        if (_meshSlots.Length < renderers.Count)
+        {
+            Array.Resize(ref _meshSlots, Math.Max(renderers.Count, _meshSlots.Length * 2));
+        }
+
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
@@ -68,7 +77,7 @@ public sealed partial class DrawList
             var localToWorld = renderer.Transform.LocalToWorldMatrix;
             var local = mesh.LocalBounds;
             var bounds = Bounds.Transformed(local.Center, local.Extents, localToWorld);
-            if (!InView(view, bounds))
+            if (!InView(bounds))
             {
                 continue;
             }
@@ -80,20 +89,21 @@ public sealed partial class DrawList
             }
             else
             {
-                Add(new DrawKey(view.Choose(mesh, bounds.Center, bounds.Extents.Length()), material), localToWorld);
+                var key = new DrawKey(view.Choose(mesh, bounds.Center, bounds.Extents.Length()), material);
+                Add(BatchOf(key, ref _meshSlots[i]), localToWorld);
             }
         }
 
-        AddSkinned(world.SkinnedRenderers, view);
+        AddSkinned(world.SkinnedRendererList, view);
         if (_frame % ForgetAfterFrames == 0)
         {
             Forget(_frame - ForgetAfterFrames);
         }
     }
 
-    private bool InView(in DrawView view, in Bounds bounds)
+    private bool InView(in Bounds bounds)
     {
-        if (view.Frustum.Intersects(bounds))
+        if (View.Frustum.Intersects(bounds))
         {
             return true;
         }
@@ -102,7 +112,21 @@ public sealed partial class DrawList
         return false;
     }
 
-    private void Add(in DrawKey key, in Matrix4x4 localToWorld)
+    private DrawBatch BatchOf(in DrawKey key, ref BatchSlot slot)
+    {
+        if (slot.Generation == _generation && slot.Batch is { } held && slot.Key.Equals(key))
+        {
+            return held;
+        }
+
+        var batch = BatchOf(key);
+        slot.Key = key;
+        slot.Batch = batch;
+        slot.Generation = _generation;
+        return batch;
+    }
+
+    private DrawBatch BatchOf(in DrawKey key)
     {
         if (!_batches.TryGetValue(key, out var batch))
         {
@@ -110,6 +134,11 @@ public sealed partial class DrawList
             _batches[key] = batch;
         }
 
+        return batch;
+    }
+
+    private void Add(DrawBatch batch, in Matrix4x4 localToWorld)
+    {
         if (batch.Begin(_frame))
         {
             _opaque.Add(batch);
@@ -133,11 +162,14 @@ public sealed partial class DrawList
     private void Forget(int oldest)
     {
         // A dictionary may lose entries while it is enumerated; nothing else changes it here.
+        // A crowd's first batch is kept while figures are counted into it, even when they are
+        // drawn whole, so counting them does not make it anew after every forgetting.
         foreach (var pair in _batches)
         {
-            if (pair.Value.LastUsedFrame < oldest)
+            if (pair.Value.LastUsedFrame < oldest && pair.Value.CountedFrame < oldest)
             {
                 _batches.Remove(pair.Key);
+                _generation++;
             }
         }
 

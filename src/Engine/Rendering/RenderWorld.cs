@@ -19,6 +19,12 @@ public sealed class RenderWorld
 
     public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems;
 
+    // The lists themselves for the draw list, which walks them every frame: a call through the
+    // interface per renderer is dearer than the little work done for most of them.
+    internal List<MeshRenderer> MeshRendererList => _meshRenderers;
+
+    internal List<SkinnedMeshRenderer> SkinnedRendererList => _skinnedRenderers;
+
     /// <summary>The camera drawn: the highest depth among the enabled ones, the first registered among equals.</summary>
     public Camera? CurrentCamera
     {
