@@ -19,6 +19,7 @@ public sealed partial class DrawList
     private DrawItem[] _translucent = new DrawItem[8];
     private BatchSlot[] _meshSlots = [];
     private int _frame;
+    private Frustum _frustum;
 
     // Goes up whenever a batch or a skin is let go, which makes every slot's batches stale.
     private int _generation;
@@ -53,6 +54,7 @@ public sealed partial class DrawList
     {
         ArgumentNullException.ThrowIfNull(world);
         View = view;
+        _frustum = view.Frustum;
         _frame++;
         _opaque.Clear();
         _skinned.Clear();
@@ -103,7 +105,7 @@ public sealed partial class DrawList
 
     private bool InView(in Bounds bounds)
     {
-        if (View.Frustum.Intersects(bounds))
+        if (_frustum.Intersects(bounds))
         {
             return true;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Engine.Rendering;
 
@@ -15,6 +16,13 @@ public readonly struct Frustum
     private readonly Vector4 _near;
     private readonly Vector4 _far;
 
+    // The same planes by component, four at a time, so a box is tested against all of them at
+    // once: left, right, bottom and top, then near, far and two planes of zeros that every box
+    // passes. Each lane does the scalar test's operations in the scalar test's order, so both give
+    // the same answer to the bit.
+    private readonly Vector128<float> _x0, _y0, _z0, _w0, _absX0, _absY0, _absZ0;
+    private readonly Vector128<float> _x1, _y1, _z1, _w1, _absX1, _absY1, _absZ1;
+
     private Frustum(in Matrix4x4 m)
     {
         // Row vectors: clip = world * m, so each clip coordinate is a column of m. Inside means
@@ -29,6 +37,20 @@ public readonly struct Frustum
         _top = Normalize(w - y);
         _near = Normalize(z);
         _far = Normalize(w - z);
+        _x0 = Vector128.Create(_left.X, _right.X, _bottom.X, _top.X);
+        _y0 = Vector128.Create(_left.Y, _right.Y, _bottom.Y, _top.Y);
+        _z0 = Vector128.Create(_left.Z, _right.Z, _bottom.Z, _top.Z);
+        _w0 = Vector128.Create(_left.W, _right.W, _bottom.W, _top.W);
+        _x1 = Vector128.Create(_near.X, _far.X, 0f, 0f);
+        _y1 = Vector128.Create(_near.Y, _far.Y, 0f, 0f);
+        _z1 = Vector128.Create(_near.Z, _far.Z, 0f, 0f);
+        _w1 = Vector128.Create(_near.W, _far.W, 0f, 0f);
+        _absX0 = Vector128.Abs(_x0);
+        _absY0 = Vector128.Abs(_y0);
+        _absZ0 = Vector128.Abs(_z0);
+        _absX1 = Vector128.Abs(_x1);
+        _absY1 = Vector128.Abs(_y1);
+        _absZ1 = Vector128.Abs(_z1);
     }
 
     /// <summary>The frustum of a view-projection matrix of the engine's (left-handed, row-vector) kind.</summary>
@@ -61,6 +83,21 @@ public readonly struct Frustum
     {
         var center = box.Center;
         var extents = box.Extents;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            var cx = Vector128.Create(center.X);
+            var cy = Vector128.Create(center.Y);
+            var cz = Vector128.Create(center.Z);
+            var ex = Vector128.Create(extents.X);
+            var ey = Vector128.Create(extents.Y);
+            var ez = Vector128.Create(extents.Z);
+            var first = (_x0 * cx) + (_y0 * cy) + (_z0 * cz) + _w0 + ((_absX0 * ex) + (_absY0 * ey) + (_absZ0 * ez));
+            var second = (_x1 * cx) + (_y1 * cy) + (_z1 * cz) + _w1 + ((_absX1 * ex) + (_absY1 * ey) + (_absZ1 * ez));
+
+            // A lane gone NaN compares false, so it keeps the mesh in the picture as below.
+            return !Vector128.LessThanAny(first, Vector128<float>.Zero) && !Vector128.LessThanAny(second, Vector128<float>.Zero);
+        }
+
         return Inside(_left, center, extents) && Inside(_right, center, extents)
             && Inside(_bottom, center, extents) && Inside(_top, center, extents)
             && Inside(_near, center, extents) && Inside(_far, center, extents);
