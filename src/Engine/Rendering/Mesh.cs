@@ -1,4 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Engine.Rendering;
 
@@ -156,17 +159,55 @@ public sealed class Mesh
     /// <summary>Smallest box around the vertices, in mesh space; zero for an empty mesh.</summary>
     public void GetBounds(out Vector3 min, out Vector3 max)
     {
-        if (_vertices.Length == 0)
+        var vertices = _vertices;
+        if (vertices.Length == 0)
         {
             min = max = Vector3.Zero;
             return;
         }
 
-        min = max = _vertices[0];
-        for (int i = 1; i < _vertices.Length; i++)
+        min = max = vertices[0];
+        int i = 1;
+        if (Vector128.IsHardwareAccelerated && vertices.Length > 8)
         {
-            min = Vector3.Min(min, _vertices[i]);
-            max = Vector3.Max(max, _vertices[i]);
+            // A mesh whose vertices change every frame (an arm bending) has its box worked out
+            // again every frame, so four vertices are taken at a time: twelve floats, three
+            // vectors whose lanes hold x y z x, y z x y and z x y z. The smaller and larger of
+            // two floats are the same in any order (a NaN wins, -0 is below +0), so the box is
+            // the one the vertex-by-vertex walk finds.
+            ref float first = ref Unsafe.As<Vector3, float>(ref MemoryMarshal.GetArrayDataReference(vertices));
+            var lowA = Vector128.Create(min.X, min.Y, min.Z, min.X);
+            var lowB = Vector128.Create(min.Y, min.Z, min.X, min.Y);
+            var lowC = Vector128.Create(min.Z, min.X, min.Y, min.Z);
+            var highA = lowA;
+            var highB = lowB;
+            var highC = lowC;
+            for (; i + 4 <= vertices.Length; i += 4)
+            {
+                nuint at = (nuint)(i * 3);
+                var a = Vector128.LoadUnsafe(ref first, at);
+                var b = Vector128.LoadUnsafe(ref first, at + 4);
+                var c = Vector128.LoadUnsafe(ref first, at + 8);
+                lowA = Vector128.Min(lowA, a);
+                lowB = Vector128.Min(lowB, b);
+                lowC = Vector128.Min(lowC, c);
+                highA = Vector128.Max(highA, a);
+                highB = Vector128.Max(highB, b);
+                highC = Vector128.Max(highC, c);
+            }
+
+            min = Vector3.Min(
+                Vector3.Min(new Vector3(lowA[0], lowA[1], lowA[2]), new Vector3(lowA[3], lowB[0], lowB[1])),
+                Vector3.Min(new Vector3(lowB[2], lowB[3], lowC[0]), new Vector3(lowC[1], lowC[2], lowC[3])));
+            max = Vector3.Max(
+                Vector3.Max(new Vector3(highA[0], highA[1], highA[2]), new Vector3(highA[3], highB[0], highB[1])),
+                Vector3.Max(new Vector3(highB[2], highB[3], highC[0]), new Vector3(highC[1], highC[2], highC[3])));
+        }
+
+        for (; i < vertices.Length; i++)
+        {
+            min = Vector3.Min(min, vertices[i]);
+            max = Vector3.Max(max, vertices[i]);
         }
     }
 
