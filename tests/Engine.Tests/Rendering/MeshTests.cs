@@ -33,6 +33,34 @@ public sealed class MeshTests
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(9)]
+    [InlineData(16)]
+    [InlineData(19)]
+    public void The_box_of_a_mesh_reaches_its_farthest_vertices_wherever_they_stand(int count)
+    {
+        // Each corner is tried at every place in the array (the box is worked out several
+        // vertices at a time, so each place reaches it by another lane).
+        for (int at = 0; at < count; at++)
+        {
+            var vertices = new Vector3[count];
+            for (int i = 0; i < count; i++)
+            {
+                vertices[i] = new Vector3(i % 3, -(i % 5), i % 2) * 0.1f;
+            }
+
+            vertices[at] = new Vector3(-5f, 6f, -7f);
+            vertices[(at + 1) % count] = count == 1 ? vertices[at] : new Vector3(8f, -9f, 10f);
+            var mesh = new Mesh { Vertices = vertices };
+
+            mesh.GetBounds(out var min, out var max);
+
+            Assert.Equal(count == 1 ? vertices[0] : new Vector3(-5f, -9f, -7f), min);
+            Assert.Equal(count == 1 ? vertices[0] : new Vector3(8f, 6f, 10f), max);
+        }
+    }
+
     [Fact]
     public void Each_object_changes_its_own_copy_of_a_shared_mesh()
     {
