@@ -208,6 +208,94 @@ public sealed class DrawListTests
         Assert.All(pieces, name => Assert.StartsWith("Coarse", name));
     }
 
+    public static TheoryData<string, int> Changes => new()
+    {
+        // What changes between two frames of two cubes and two figures in pieces (three each),
+        // and the batches the second frame has.
+        { "nothing", 4 },
+        { "a cube's colour, in its material", 5 },
+        { "a cube's mesh", 5 },
+        { "a figure's colour, in its material", 7 },
+        { "a figure's skin, moved in place", 7 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_change_after_a_frame_moves_what_changed_to_the_batches_of_its_new_look(string change, int batches)
+    {
+        using var world = new TestWorld();
+        var view = View(out _);
+        var cube = PrimitiveMeshes.Cube();
+        var material = new Material("Shared") { Color = Red };
+        var first = Draw("A", cube, material, new Vector3(-1f, 0f, 10f));
+        Draw("B", cube, new Material(material), new Vector3(1f, 0f, 10f));
+        var one = Figure("One", new Vector3(-1f, 0f, 8f));
+        Figure("Two", new Vector3(1f, 0f, 8f));
+        var list = new DrawList { PiecesFromCrowdOf = 1 };
+        var renderWorld = RenderWorld.For(world.Runtime);
+        list.Build(renderWorld, view);
+        Assert.Equal(4, list.BatchCount);
+
+        switch (change)
+        {
+            case "a cube's colour, in its material":
+                material.Color = Color.Blue;
+                break;
+            case "a cube's mesh":
+                first.GetComponent<MeshFilter>()!.SharedMesh = PrimitiveMeshes.Cube();
+                break;
+            case "a figure's colour, in its material":
+                one.SharedMaterial!.Color = Color.Blue;
+                break;
+            case "a figure's skin, moved in place":
+                var vertices = one.SharedMesh!.Vertices;
+                for (int i = 0; i < vertices.Length; i++)
+                {
+                    vertices[i] *= 1.5f;
+                }
+
+                one.SharedMesh.MarkVerticesChanged();
+                break;
+        }
+
+        list.Build(renderWorld, view);
+
+        Assert.Equal(batches, list.BatchCount);
+        Assert.Equal(8, Instances(list));
+    }
+
+    [Fact]
+    public void Meshes_and_figures_let_go_of_while_hidden_share_their_batches_with_newcomers_when_seen_again()
+    {
+        using var world = new TestWorld();
+        var view = View(out _);
+        var cube = PrimitiveMeshes.Cube();
+        var material = new Material("Shared");
+        var renderer = Draw("Away", cube, material, new Vector3(0f, 0f, 10f));
+        var figure = Figure("Away", new Vector3(0f, 0f, 8f));
+        var list = new DrawList { PiecesFromCrowdOf = 1 };
+        var renderWorld = RenderWorld.For(world.Runtime);
+        list.Build(renderWorld, view);
+        renderer.Visible = false;
+        figure.Visible = false;
+
+        // Long enough for the draw list to let go of their batches and of the figure's pieces.
+        for (int i = 0; i < 700; i++)
+        {
+            list.Build(renderWorld, view);
+        }
+
+        renderer.Visible = true;
+        figure.Visible = true;
+        Draw("New", cube, material, new Vector3(1f, 0f, 10f));
+        Figure("New", new Vector3(1f, 0f, 8f));
+        list.Build(renderWorld, view);
+
+        Assert.Equal(4, list.BatchCount);
+        Assert.Equal(3, list.PieceCount);
+        Assert.Equal(8, Instances(list));
+    }
+
     [Fact]
     public void Steady_frames_build_without_allocating()
     {
