@@ -156,6 +156,30 @@ public sealed partial class DrawList
         return parts;
     }
 
+    // A slot keeps its array of batches for the next figure there, emptied, unless it lies past
+    // the figures there are now.
+    private void ReleaseSkinSlots(int skinnedRenderers)
+    {
+        for (int i = 0; i < _skinSlots.Length; i++)
+        {
+            ref var slot = ref _skinSlots[i];
+            if (i >= skinnedRenderers)
+            {
+                slot = default;
+            }
+            else if (slot.Generation != _generation)
+            {
+                var batches = slot.Batches;
+                slot = default;
+                if (batches is not null)
+                {
+                    Array.Clear(batches);
+                    slot.Batches = batches;
+                }
+            }
+        }
+    }
+
     private void ForgetSkins(int oldest)
     {
         foreach (var pair in _skins)

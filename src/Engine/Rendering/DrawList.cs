@@ -99,7 +99,7 @@ public sealed partial class DrawList
         AddSkinned(world.SkinnedRendererList, view);
         if (_frame % ForgetAfterFrames == 0)
         {
-            Forget(_frame - ForgetAfterFrames);
+            Forget(_frame - ForgetAfterFrames, renderers.Count, world.SkinnedRendererList.Count);
         }
     }
 
@@ -161,7 +161,7 @@ public sealed partial class DrawList
 
     // Batches, pieces and the meshes they hold are let go once unused for a while, so the meshes
     // of a level left behind are not kept alive by the draw list.
-    private void Forget(int oldest)
+    private void Forget(int oldest, int meshRenderers, int skinnedRenderers)
     {
         // A dictionary may lose entries while it is enumerated; nothing else changes it here.
         // A crowd's first batch is kept while figures are counted into it, even when they are
@@ -176,5 +176,16 @@ public sealed partial class DrawList
         }
 
         ForgetSkins(oldest);
+
+        // Slots past the renderers there are now, and slots gone stale, let go of what they held.
+        for (int i = 0; i < _meshSlots.Length; i++)
+        {
+            if (i >= meshRenderers || _meshSlots[i].Generation != _generation)
+            {
+                _meshSlots[i] = default;
+            }
+        }
+
+        ReleaseSkinSlots(skinnedRenderers);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;
@@ -297,6 +298,27 @@ public sealed class DrawListTests
     }
 
     [Fact]
+    public void The_meshes_of_renderers_gone_are_let_go_of_after_a_while()
+    {
+        using var world = new TestWorld();
+        var view = View(out _);
+        var list = new DrawList { PiecesFromCrowdOf = 1 };
+        var renderWorld = RenderWorld.For(world.Runtime);
+        var (mesh, skin) = DrawOnceAndDestroy(list, renderWorld, view);
+
+        for (int i = 0; i < 700; i++)
+        {
+            list.Build(renderWorld, view);
+        }
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(mesh.IsAlive);
+        Assert.False(skin.IsAlive);
+    }
+
+    [Fact]
     public void Steady_frames_build_without_allocating()
     {
         using var world = new TestWorld();
@@ -317,6 +339,20 @@ public sealed class DrawListTests
         }
 
         Assert.Equal(0, SteadyAllocation.Bytes(() => list.Build(renderWorld, view)));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (WeakReference Mesh, WeakReference Skin) DrawOnceAndDestroy(DrawList list, RenderWorld world, DrawView view)
+    {
+        var cube = PrimitiveMeshes.Cube();
+        var renderer = Draw("Gone", cube, new Material(), new Vector3(0f, 0f, 10f));
+        var figure = Figure("Gone", new Vector3(0f, 0f, 8f));
+        var skin = figure.SharedMesh!;
+        list.Build(world, view);
+        Assert.Equal(4, list.BatchCount);
+        EngineObject.DestroyImmediate(renderer.SceneObject);
+        EngineObject.DestroyImmediate(figure.Transform.Root.SceneObject);
+        return (new WeakReference(cube), new WeakReference(skin));
     }
 
     private static DrawView View(out Camera camera)
