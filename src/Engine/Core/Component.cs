@@ -11,12 +11,16 @@ public abstract class Component : EngineObject
 {
     private bool _enabled = true;
     private SceneObject? _owner;
+
+    // The object's transform never changes, so it is kept here: the draw list reads it for every
+    // renderer every frame, and going through the object first costs another cache miss.
+    private Transform? _transform;
     private ComponentTypeInfo? _typeInfo;
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
-    public Transform Transform => SceneObject.Transform;
+    public Transform Transform => _transform ?? SceneObject.Transform;
 
     public new string Name
     {
@@ -123,7 +127,11 @@ public abstract class Component : EngineObject
         list.Clear();
     }
 
-    internal void Attach(SceneObject owner) => _owner = owner;
+    internal void Attach(SceneObject owner)
+    {
+        _owner = owner;
+        _transform = owner.Transform;
+    }
 
     internal bool HasHook(Hook hook) => (TypeInfo.Hooks & hook) != 0;
 
