@@ -6,6 +6,9 @@ namespace Engine.Physics;
 /// <summary>One simulated body: a rigid body component with its colliders, or one static collider.</summary>
 internal sealed class BodyRecord
 {
+    private BodyKind _kind;
+    private bool _hasMoved;
+
     public BodyRecord(PhysicsWorld world, RigidBody body, Transform transform, Rigidbody? rigidbody, int id)
     {
         World = world;
@@ -14,6 +17,7 @@ internal sealed class BodyRecord
         Rigidbody = rigidbody;
         Id = id;
         body.Tag = this;
+        RefreshKind();
     }
 
     public PhysicsWorld World { get; }
@@ -39,7 +43,15 @@ internal sealed class BodyRecord
     public bool NeedsTeleport { get; set; } = true;
 
     /// <summary>A static collider that has moved at least once; from then on it is tested like a kinematic body.</summary>
-    public bool HasMoved { get; set; }
+    public bool HasMoved
+    {
+        get => _hasMoved;
+        set
+        {
+            _hasMoved = value;
+            RefreshKind();
+        }
+    }
 
     public int Depth { get; set; }
 
@@ -69,26 +81,24 @@ internal sealed class BodyRecord
     /// <summary>The round of synchronisation this body is queued for.</summary>
     public int SyncRound { get; set; }
 
-    public BodyKind Kind
-    {
-        get
-        {
-            if (Rigidbody is null)
-            {
-                return HasMoved ? BodyKind.MovingStatic : BodyKind.Static;
-            }
-
-            return Rigidbody.IsKinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
-        }
-    }
+    /// <summary>
+    /// Kept up to date by the two things it follows (the rigid body's kinematic switch and the
+    /// first move of a static collider): it is asked for several times per candidate pair.
+    /// </summary>
+    public BodyKind Kind => _kind;
 
     /// <summary>True for anything that follows its transform by velocity.</summary>
-    public bool IsDriven
+    public bool IsDriven => _kind is BodyKind.Kinematic or BodyKind.MovingStatic;
+
+    /// <summary>Takes the kind again from the rigid body's kinematic switch and <see cref="HasMoved"/>.</summary>
+    public void RefreshKind()
     {
-        get
+        if (Rigidbody is null)
         {
-            var kind = Kind;
-            return kind is BodyKind.Kinematic or BodyKind.MovingStatic;
+            _kind = _hasMoved ? BodyKind.MovingStatic : BodyKind.Static;
+            return;
         }
+
+        _kind = Rigidbody.IsKinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
     }
 }

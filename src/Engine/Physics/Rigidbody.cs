@@ -54,7 +54,11 @@ public sealed partial class Rigidbody : Component
             }
 
             _isKinematic = value;
-            Record?.World.RefreshBody(Record);
+            if (Record is { } record)
+            {
+                record.RefreshKind();
+                record.World.RefreshBody(record);
+            }
         }
     }
 
