@@ -31,7 +31,23 @@ public sealed partial class PhysicsWorld
     internal bool TryGetOwners(RigidBodyShape shapeA, RigidBodyShape shapeB, out Collider a, out Collider b)
     {
         b = null!;
-        return _shapeOwners.TryGetValue(shapeA, out a!) && _shapeOwners.TryGetValue(shapeB, out b!);
+        return TryGetOwner(shapeA, out a) && TryGetOwner(shapeB, out b);
+    }
+
+    /// <summary>
+    /// The collider that built a shape in the world. A body with one collider of one shape (each
+    /// limb, most props) is answered from the body itself: that shape is in the collider's list
+    /// exactly while the map holds it, both being filled and emptied together.
+    /// </summary>
+    internal bool TryGetOwner(RigidBodyShape shape, out Collider owner)
+    {
+        if (shape.RigidBody?.Tag is BodyRecord { Colliders: [var only] } && only.Shapes is [var built] && built == shape)
+        {
+            owner = only;
+            return true;
+        }
+
+        return _shapeOwners.TryGetValue(shape, out owner!);
     }
 
     /// <summary>

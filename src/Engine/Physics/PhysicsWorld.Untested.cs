@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld
 
     // Bodies whose untested pairs this step tests.
     private readonly List<BodyRecord> _tested = [];
-    private readonly List<IDynamicTreeProxy> _neighbours = [];
+    private int[] _queryStack = new int[64];
     private bool _testEveryDriven = true;
     private bool _touchedAll = true;
     private int _round = 1;
@@ -119,22 +119,22 @@ public sealed partial class PhysicsWorld
                 for (int s = 0; s < shapes.Count; s++)
                 {
                     var shape = shapes[s];
-                    _candidates.Clear();
-                    var box = shape.WorldBoundingBox;
-                    tree.Query(_candidates, box);
-                    for (int k = 0; k < _candidates.Count; k++)
+                    var query = new ShapeQuery(tree, shape.WorldBoundingBox, _queryStack);
+                    while (query.Next(out var other))
                     {
                         // Most candidates are the body's own shapes, dynamic bodies or limbs of the
                         // same figure: those are turned away by their bodies alone, before the
                         // owning collider is looked up.
-                        if (_candidates[k] is not RigidBodyShape other || other.RigidBody?.Tag is not BodyRecord otherRecord
-                            || !MayTestAgainst(record, otherRecord) || !_shapeOwners.TryGetValue(other, out var otherCollider))
+                        if (other.RigidBody?.Tag is not BodyRecord otherRecord || !MayTestAgainst(record, otherRecord)
+                            || !TryGetOwner(other, out var otherCollider))
                         {
                             continue;
                         }
 
                         TestUntested(record, collider, shape, otherCollider, other);
                     }
+
+                    _queryStack = query.Stack;
                 }
             }
         }
@@ -184,14 +184,12 @@ public sealed partial class PhysicsWorld
                 var shapes = collider.Shapes;
                 for (int s = 0; s < shapes.Count; s++)
                 {
-                    _neighbours.Clear();
-                    var box = NeighbourBox(tree, shapes[s]);
-                    tree.Query(_neighbours, box);
-                    for (int k = 0; k < _neighbours.Count; k++)
+                    var query = new ShapeQuery(tree, NeighbourBox(tree, shapes[s]), _queryStack);
+                    while (query.Next(out var other))
                     {
                         // A neighbour that can never pair with this collider (a limb of the same
                         // figure, a layer it ignores) holds no pair that this change could alter.
-                        if (_neighbours[k] is RigidBodyShape other && _shapeOwners.TryGetValue(other, out var owner)
+                        if (TryGetOwner(other, out var owner)
                             && owner.Record is { DrivenIndex: >= 0 } neighbour && neighbour != record
                             && neighbour.TestStamp != _testStamp && PairAllowed(collider, owner)
                             && Reportable(collider, owner, collider.IsTrigger || owner.IsTrigger))
@@ -199,6 +197,8 @@ public sealed partial class PhysicsWorld
                             AddTested(neighbour);
                         }
                     }
+
+                    _queryStack = query.Stack;
                 }
             }
         }
