@@ -89,7 +89,11 @@ public sealed partial class PhysicsWorld
 
         (_syncing, _syncDue) = (_syncDue, _syncing);
         _syncRound++;
-        _syncing.Sort(BySlot);
+        if (!InSlotOrder(_syncing))
+        {
+            _syncing.Sort(BySlot);
+        }
+
         for (int i = 0; i < _syncing.Count; i++)
         {
             var record = _syncing[i];
@@ -100,6 +104,24 @@ public sealed partial class PhysicsWorld
         }
 
         _syncing.Clear();
+    }
+
+    /// <summary>
+    /// Whether the queue is already in the order of the list of bodies (as it mostly is: the
+    /// driven bodies still moving are queued in the order they were synchronised). Two records
+    /// share a slot only when one was removed, and a removed one is passed over either way.
+    /// </summary>
+    private static bool InSlotOrder(List<BodyRecord> queue)
+    {
+        for (int i = 1; i < queue.Count; i++)
+        {
+            if (queue[i - 1].Slot > queue[i].Slot)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Queues the bodies a changed transform carries: its own rigid body, and the body of each of its colliders.</summary>
