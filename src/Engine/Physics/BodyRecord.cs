@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace Engine.Physics;
@@ -17,6 +18,7 @@ internal sealed class BodyRecord
         Rigidbody = rigidbody;
         Id = id;
         body.Tag = this;
+        Group = rigidbody?.CollisionGroup ?? 0;
         RefreshKind();
     }
 
@@ -33,6 +35,15 @@ internal sealed class BodyRecord
     public int Id { get; }
 
     public List<Collider> Colliders { get; } = [];
+
+    /// <summary>The rigid body's collision group (0 for a static collider), copied when it is set.</summary>
+    public int Group { get; set; }
+
+    /// <summary>The only shape of the body's only collider, or null; kept by the world whenever either list changes.</summary>
+    public RigidBodyShape? SoleShape { get; private set; }
+
+    /// <summary>The collider <see cref="SoleShape"/> belongs to.</summary>
+    public Collider? SoleCollider { get; private set; }
 
     /// <summary>The transform pose the body was last synchronised with; a difference is an outside edit.</summary>
     public Vector3 LastPosition { get; set; }
@@ -89,6 +100,20 @@ internal sealed class BodyRecord
 
     /// <summary>True for anything that follows its transform by velocity.</summary>
     public bool IsDriven => _kind is BodyKind.Kinematic or BodyKind.MovingStatic;
+
+    /// <summary>Takes <see cref="SoleShape"/> again from the colliders and their shapes.</summary>
+    public void RefreshSoleShape()
+    {
+        if (Colliders.Count == 1 && Colliders[0].Shapes.Count == 1)
+        {
+            SoleCollider = Colliders[0];
+            SoleShape = SoleCollider.Shapes[0];
+            return;
+        }
+
+        SoleCollider = null;
+        SoleShape = null;
+    }
 
     /// <summary>Takes the kind again from the rigid body's kinematic switch and <see cref="HasMoved"/>.</summary>
     public void RefreshKind()

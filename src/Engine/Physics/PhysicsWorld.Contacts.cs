@@ -41,9 +41,9 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal bool TryGetOwner(RigidBodyShape shape, out Collider owner)
     {
-        if (shape.RigidBody?.Tag is BodyRecord { Colliders: [var only] } && only.Shapes is [var built] && built == shape)
+        if (shape.RigidBody?.Tag is BodyRecord record && record.SoleShape == shape)
         {
-            owner = only;
+            owner = record.SoleCollider!;
             return true;
         }
 
@@ -66,7 +66,7 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        if (ra.Rigidbody is { CollisionGroup: not 0 } groupA && rb.Rigidbody is { } groupB && groupA.CollisionGroup == groupB.CollisionGroup)
+        if (ra.Group != 0 && ra.Group == rb.Group)
         {
             return false;
         }
@@ -85,7 +85,7 @@ public sealed partial class PhysicsWorld
         var ra = a.Record!;
         var rb = b.Record!;
 
-        if (ra.Rigidbody is { CollisionGroup: not 0 } bodyA && rb.Rigidbody is { } bodyB && bodyA.CollisionGroup == bodyB.CollisionGroup)
+        if (ra.Group != 0 && ra.Group == rb.Group)
         {
             return false;
         }

@@ -246,7 +246,7 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        return record.Rigidbody is not { CollisionGroup: not 0 } bodyA || other.Rigidbody is not { } bodyB || bodyA.CollisionGroup != bodyB.CollisionGroup;
+        return record.Group == 0 || record.Group != other.Group;
     }
 
     private void TestUntested(BodyRecord record, Collider collider, RigidBodyShape shape, Collider otherCollider, RigidBodyShape other)

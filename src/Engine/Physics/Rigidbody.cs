@@ -102,6 +102,7 @@ public sealed partial class Rigidbody : Component
             _collisionGroup = value;
             if (Record is { } r)
             {
+                r.Group = value;
                 r.World.Touch(r);
             }
         }
