@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -9,8 +10,6 @@ public sealed partial class PhysicsWorld
     /// <summary>A driven body that would have to move further than this in one step is teleported instead.</summary>
     private const float TeleportDistance = 10f;
 
-    private static readonly Comparison<BodyRecord> BySlot = static (a, b) => a.Slot.CompareTo(b.Slot);
-    private static readonly Comparison<BodyRecord> ByWriteIndex = static (a, b) => a.WriteIndex.CompareTo(b.WriteIndex);
 
     // Transforms under a body or collider changed since the last step; bodies due at the next
     // step (changed, pushed, reshaped, or driven and still moving), and the ones being synchronised.
@@ -22,6 +21,7 @@ public sealed partial class PhysicsWorld
     private float _syncedDelta = float.NaN;
     private BodyRecord? _writingBack;
     private readonly List<BodyRecord> _writingAwake = [];
+    private int[] _placeKeys = new int[256];
 
     /// <summary>A transform the physics watches was moved, turned, scaled or re-parented.</summary>
     internal void TransformChanged(Transform transform)
@@ -89,10 +89,7 @@ public sealed partial class PhysicsWorld
 
         (_syncing, _syncDue) = (_syncDue, _syncing);
         _syncRound++;
-        if (!InSlotOrder(_syncing))
-        {
-            _syncing.Sort(BySlot);
-        }
+        SortByPlace(_syncing, bySlot: true);
 
         for (int i = 0; i < _syncing.Count; i++)
         {
@@ -107,21 +104,37 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Whether the queue is already in the order of the list of bodies (as it mostly is: the
-    /// driven bodies still moving are queued in the order they were synchronised). Two records
-    /// share a slot only when one was removed, and a removed one is passed over either way.
+    /// Puts bodies in the order of their places in the list of bodies (or in the write order),
+    /// sorting by the places themselves rather than asking a comparison for each pair, and not
+    /// at all when they are in order already. Two bodies share a place only when one of them was
+    /// removed, and a removed one is passed over wherever it lands, so the order is the same.
     /// </summary>
-    private static bool InSlotOrder(List<BodyRecord> queue)
+    private void SortByPlace(List<BodyRecord> bodies, bool bySlot)
     {
-        for (int i = 1; i < queue.Count; i++)
+        int count = bodies.Count;
+        if (count < 2)
         {
-            if (queue[i - 1].Slot > queue[i].Slot)
-            {
-                return false;
-            }
+            return;
         }
 
-        return true;
+        if (_placeKeys.Length < count)
+        {
+            _placeKeys = new int[Math.Max(count, _placeKeys.Length * 2)];
+        }
+
+        var items = CollectionsMarshal.AsSpan(bodies);
+        var keys = _placeKeys.AsSpan(0, count);
+        bool ordered = true;
+        for (int i = 0; i < count; i++)
+        {
+            keys[i] = bySlot ? items[i].Slot : items[i].WriteIndex;
+            ordered &= i == 0 || keys[i - 1] <= keys[i];
+        }
+
+        if (!ordered)
+        {
+            keys.Sort(items);
+        }
     }
 
     /// <summary>Queues the bodies a changed transform carries: its own rigid body, and the body of each of its colliders.</summary>
@@ -353,7 +366,7 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        awake.Sort(ByWriteIndex);
+        SortByPlace(awake, bySlot: false);
         for (int i = 0; i < awake.Count; i++)
         {
             var record = awake[i];
