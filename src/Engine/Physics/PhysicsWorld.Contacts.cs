@@ -36,8 +36,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// The collider that built a shape in the world. A body with one collider of one shape (each
-    /// limb, most props) is answered from the body itself: that shape is in the collider's list
-    /// exactly while the map holds it, both being filled and emptied together.
+    /// limb, most props) is answered from its record without the map. A shape is never reused:
+    /// it is in the world only while it is in the list of the collider that built it, so the
+    /// record's sole shape, when it is the shape asked about, names that collider.
     /// </summary>
     internal bool TryGetOwner(RigidBodyShape shape, out Collider owner)
     {
