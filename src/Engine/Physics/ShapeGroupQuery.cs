@@ -150,8 +150,15 @@ internal sealed class ShapeGroupQuery
     }
 
     /// <summary>The boxes of <paramref name="mask"/> that a node's box is not disjoint from.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private ulong Meeting(in TreeBox nodeBox, ulong mask)
     {
+        // Deep in the tree most nodes are entered for one box only: one comparison settles them.
+        if ((mask & (mask - 1)) == 0)
+        {
+            return TreeBox.Disjoint(in nodeBox, in _treeBoxes[BitOperations.TrailingZeroCount(mask)]) ? 0 : mask;
+        }
+
         if (_ordered)
         {
             if (TreeBox.Disjoint(in nodeBox, in _treeUnion))
@@ -180,7 +187,7 @@ internal sealed class ShapeGroupQuery
 
     private void TakeLeaf(int node, in JBoundingBox world, ulong mask)
     {
-        if (_ordered && JBoundingBox.Disjoint(in world, in _union))
+        if ((mask & (mask - 1)) != 0 && _ordered && JBoundingBox.Disjoint(in world, in _union))
         {
             return;
         }
