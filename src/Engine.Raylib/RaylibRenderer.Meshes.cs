@@ -77,7 +77,7 @@ public sealed unsafe partial class RaylibRenderer
                 continue;
             }
 
-            SetMaterial(_instanced, key.Color, key.Texture, key.Unlit);
+            SetMaterial(instanced: true, key.Color, key.Texture, key.Unlit);
             DrawInstanced(gpu, first, transforms.Length);
         }
     }
@@ -205,12 +205,15 @@ public sealed unsafe partial class RaylibRenderer
 
     private void DrawSingle(GpuMesh gpu, Color color, Rendering.Texture2D? texture, bool unlit, in Matrix4x4 localToWorld)
     {
-        SetMaterial(_single, color, texture, unlit);
+        SetMaterial(instanced: false, color, texture, unlit);
         DrawMesh(gpu.Mesh, _material, ToRaylibMatrix(localToWorld));
     }
 
-    private void SetMaterial(LitProgram program, Color color, Rendering.Texture2D? texture, bool unlit)
+    private void SetMaterial(bool instanced, Color color, Rendering.Texture2D? texture, bool unlit)
     {
+        var program = texture is null
+            ? (instanced ? _instanced : _single)
+            : (instanced ? _instancedTextured : _singleTextured);
         if (_opaquePass)
         {
             // An opaque colour over what is behind it blends to itself, but the software

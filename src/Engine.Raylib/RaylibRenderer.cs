@@ -28,6 +28,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private readonly List<Rendering.Texture2D> _evictTextures = [];
     private readonly LitProgram _instanced;
     private readonly LitProgram _single;
+    private readonly LitProgram _instancedTextured;
+    private readonly LitProgram _singleTextured;
     private readonly RL.Texture2D _whiteTexture;
     private readonly RL.Texture2D _particleTexture;
     private RL.Material _material;
@@ -40,8 +42,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Creates GPU resources; the window must be open.</summary>
     public RaylibRenderer()
     {
-        _instanced = new LitProgram(LitShader.InstancedVertex, instanced: true);
-        _single = new LitProgram(LitShader.SingleVertex, instanced: false);
+        _instanced = new LitProgram(LitShader.InstancedVertex, LitShader.Fragment, instanced: true);
+        _single = new LitProgram(LitShader.SingleVertex, LitShader.Fragment, instanced: false);
+        _instancedTextured = new LitProgram(LitShader.InstancedVertex, LitShader.TexturedFragment, instanced: true);
+        _singleTextured = new LitProgram(LitShader.SingleVertex, LitShader.TexturedFragment, instanced: false);
         _material = LoadMaterialDefault();
         _material.Shader = _single.Shader;
         _whiteTexture = _material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture;
@@ -141,6 +145,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
         _instanced.Dispose();
         _single.Dispose();
+        _instancedTextured.Dispose();
+        _singleTextured.Dispose();
     }
 
     /// <summary>The sky and the 3D view of one camera into whatever target is bound (no UI, no overlay).</summary>
@@ -242,6 +248,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         var ambientVector = new Vector3(ambient.R, ambient.G, ambient.B);
         _instanced.SetLighting(direction, color, ambientVector);
         _single.SetLighting(direction, color, ambientVector);
+        _instancedTextured.SetLighting(direction, color, ambientVector);
+        _singleTextured.SetLighting(direction, color, ambientVector);
     }
 
     private void DrawParticles(RenderWorld world, RL.Camera3D camera)
