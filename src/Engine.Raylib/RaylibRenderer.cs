@@ -98,7 +98,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         {
             var world = runtime.RenderWorld;
             var camera = world?.CurrentCamera;
-            DrawBackground(runtime, camera, width, height);
+            DrawBackground(runtime, camera, viewFollows: world is not null && camera is not null);
             if (world is not null && camera is not null)
             {
                 DrawWorld(runtime, world, camera, width, height);
@@ -137,6 +137,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _meshes.Clear();
         _textures.Clear();
         UnloadTexture(_particleTexture);
+        if (_skyShader.Id != 0)
+        {
+            UnloadShader(_skyShader);
+        }
+
         Font.Dispose();
         if (_instanceBuffer != 0)
         {
@@ -152,7 +157,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The sky and the 3D view of one camera into whatever target is bound (no UI, no overlay).</summary>
     internal void DrawCameraView(Runtime runtime, Camera camera, int width, int height)
     {
-        DrawBackground(runtime, camera, width, height);
+        DrawBackground(runtime, camera, viewFollows: runtime.RenderWorld is not null);
         if (runtime.RenderWorld is { } world)
         {
             DrawWorld(runtime, world, camera, width, height);
@@ -177,30 +182,14 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
     private static Vector3 MirrorPoint(Vector3 v) => new(-v.X, v.Y, v.Z);
 
-    private void DrawBackground(Runtime runtime, Camera? camera, int width, int height)
+    // The cleared colour; with no 3D view to draw, the sky at once (a view draws it after its opaque meshes).
+    private void DrawBackground(Runtime runtime, Camera? camera, bool viewFollows)
     {
         var background = camera?.BackgroundColor ?? Color.Black;
         ClearBackground(ColorConversion.ToRaylib(background with { A = 1f }));
-        var sky = RenderSettings.For(runtime).Skybox;
-        if (camera is not null && camera.ClearFlags == CameraClearFlags.Skybox && sky is not null)
+        if (!viewFollows && SkyFor(runtime, camera) is { } sky)
         {
-            var top = ColorConversion.ToRaylib(sky.Color);
-            var bottom = ColorConversion.ToRaylib(sky.SecondaryColor);
-            bool opaque = top.A == 255 && bottom.A == 255;
-            if (opaque)
-            {
-                // The sky covers the whole screen: an opaque one need not be mixed with the
-                // cleared colour under it, pixel by pixel.
-                RL.Rlgl.DrawRenderBatchActive();
-                SetBlending(false);
-            }
-
-            DrawRectangleGradientV(0, 0, width, height, top, bottom);
-            if (opaque)
-            {
-                RL.Rlgl.DrawRenderBatchActive();
-                SetBlending(true);
-            }
+            DrawSky(sky);
         }
     }
 
@@ -221,6 +210,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         DrawBatches();
         DrawWholeSkins(view.Frustum);
         _opaquePass = false;
+        if (SkyFor(runtime, camera) is { } sky)
+        {
+            DrawSky(sky);
+        }
+
         SetBlending(true);
 
         // Translucent meshes (glass) go after the opaque ones: drawn first, they would write depth
