@@ -148,6 +148,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             RL.Rlgl.UnloadVertexBuffer(_instanceBuffer);
         }
 
+        UnloadMerged();
+
         _instanced.Dispose();
         _single.Dispose();
         _instancedTextured.Dispose();
