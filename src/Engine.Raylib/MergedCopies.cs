@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine.Raylib;
 
@@ -46,11 +48,19 @@ internal static class MergedCopies
                 c2 = -c2;
             }
 
+            // Bounds are checked once per copy by the slices; the loop reads and writes through
+            // references (this runs for every vertex of every merged copy, every frame).
+            ref readonly var source = ref MemoryMarshal.GetReference(vertices);
+            ref readonly var sourceNormal = ref MemoryMarshal.GetReference(normals[..count]);
+            ref var target = ref MemoryMarshal.GetReference(positionsOut.Slice(at, count));
+            ref var targetNormal = ref MemoryMarshal.GetReference(normalsOut.Slice(at, count));
+            var origin = new Vector3(m.M41, m.M42, m.M43);
             for (int v = 0; v < count; v++)
             {
-                positionsOut[at + v] = Vector3.Transform(vertices[v], m);
-                var n = normals[v];
-                normalsOut[at + v] = (n.X * c0) + (n.Y * c1) + (n.Z * c2);
+                var p = Unsafe.Add(ref Unsafe.AsRef(in source), v);
+                var n = Unsafe.Add(ref Unsafe.AsRef(in sourceNormal), v);
+                Unsafe.Add(ref target, v) = (p.X * a0) + (p.Y * a1) + (p.Z * a2) + origin;
+                Unsafe.Add(ref targetNormal, v) = (n.X * c0) + (n.Y * c1) + (n.Z * c2);
             }
 
             for (int t = 0; t < triangles.Length; t++)
