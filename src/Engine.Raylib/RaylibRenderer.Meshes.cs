@@ -22,11 +22,12 @@ public sealed unsafe partial class RaylibRenderer
 
     private void DrawBatches()
     {
+        bool merged = MergeSmallBatches();
         int copies = 0;
         for (int b = 0; b < _drawList.BatchCount; b++)
         {
             var transforms = _drawList.GetBatch(b).Transforms;
-            if (transforms.Length > 1)
+            if (transforms.Length > 1 && !(merged && _mergedFirstIndex[b] >= 0))
             {
                 copies += transforms.Length;
             }
@@ -41,7 +42,7 @@ public sealed unsafe partial class RaylibRenderer
         for (int b = 0; b < _drawList.BatchCount; b++)
         {
             var transforms = _drawList.GetBatch(b).Transforms;
-            if (transforms.Length > 1)
+            if (transforms.Length > 1 && !(merged && _mergedFirstIndex[b] >= 0))
             {
                 for (int i = 0; i < transforms.Length; i++)
                 {
@@ -58,6 +59,12 @@ public sealed unsafe partial class RaylibRenderer
         {
             var batch = _drawList.GetBatch(b);
             var transforms = batch.Transforms;
+            if (merged && _mergedFirstIndex[b] >= 0)
+            {
+                DrawMerged(batch.Key, _mergedFirstIndex[b], (batch.Mesh.Triangles.Length / 3) * 3 * transforms.Length);
+                continue;
+            }
+
             int first = at;
             if (transforms.Length > 1)
             {
@@ -77,7 +84,7 @@ public sealed unsafe partial class RaylibRenderer
                 continue;
             }
 
-            SetMaterial(_instanced, key.Color, key.Texture, key.Unlit);
+            SetMaterial(instanced: true, key.Color, key.Texture, key.Unlit);
             DrawInstanced(gpu, first, transforms.Length);
         }
     }
@@ -205,12 +212,15 @@ public sealed unsafe partial class RaylibRenderer
 
     private void DrawSingle(GpuMesh gpu, Color color, Rendering.Texture2D? texture, bool unlit, in Matrix4x4 localToWorld)
     {
-        SetMaterial(_single, color, texture, unlit);
+        SetMaterial(instanced: false, color, texture, unlit);
         DrawMesh(gpu.Mesh, _material, ToRaylibMatrix(localToWorld));
     }
 
-    private void SetMaterial(LitProgram program, Color color, Rendering.Texture2D? texture, bool unlit)
+    private void SetMaterial(bool instanced, Color color, Rendering.Texture2D? texture, bool unlit)
     {
+        var program = texture is null
+            ? (instanced ? _instanced : _single)
+            : (instanced ? _instancedTextured : _singleTextured);
         if (_opaquePass)
         {
             // An opaque colour over what is behind it blends to itself, but the software
