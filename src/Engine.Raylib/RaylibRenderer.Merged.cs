@@ -9,20 +9,17 @@ namespace Engine.Raylib;
 /// vertex buffer in world space. A software rasteriser takes each copy of an instanced draw
 /// through its vertex pipeline on its own, about half a microsecond a copy here, more than it
 /// takes to transform a small mesh's vertices on the processor; so the copies of such meshes are
-/// written, for the whole frame, into one buffer that is uploaded once, and each batch is one
-/// plain draw of its stretch of it. Larger meshes keep the instanced draw.
+/// written, for the whole frame, into one buffer (<see cref="MergedBuffer"/>, which writes again
+/// only the copies that moved and uploads only what it wrote), and each batch is one plain draw
+/// of its stretch of it. Larger meshes keep the instanced draw.
 /// </summary>
 public sealed unsafe partial class RaylibRenderer
 {
-    private const int MergeMeshVerticesAtMost = 100;
-    private const int MergedVerticesAtMost = ushort.MaxValue + 1;
+    private readonly MergedBuffer _merged = new();
 
     // Per batch of the frame: the first index of its merged stretch, or -1 when it is drawn
     // another way.
     private int[] _mergedFirstIndex = new int[64];
-    private Vector3[] _mergedPositions = new Vector3[1024];
-    private Vector3[] _mergedNormals = new Vector3[1024];
-    private ushort[] _mergedIndices = new ushort[4096];
     private uint _mergedArray;
     private uint _mergedPositionBuffer;
     private uint _mergedNormalBuffer;
@@ -30,14 +27,7 @@ public sealed unsafe partial class RaylibRenderer
     private int _mergedVertexCapacity;
     private int _mergedIndexCapacity;
 
-    private static bool MayMerge(DrawBatch batch) =>
-        batch.Count > 1
-        && batch.Key.Texture is null
-        && batch.Mesh.VertexCount <= MergeMeshVerticesAtMost
-        && batch.Mesh.Normals.Length == batch.Mesh.VertexCount
-        && batch.Mesh.Triangles.Length >= 3;
-
-    /// <summary>Chooses the batches to merge, writes their copies and uploads them; false when none is merged.</summary>
+    /// <summary>Chooses the batches to merge, writes the copies that moved and uploads them; false when none is merged.</summary>
     private bool MergeSmallBatches()
     {
         int batches = _drawList.BatchCount;
@@ -46,75 +36,40 @@ public sealed unsafe partial class RaylibRenderer
             _mergedFirstIndex = new int[Math.Max(batches, _mergedFirstIndex.Length * 2)];
         }
 
-        int vertices = 0;
-        int indices = 0;
+        _merged.Begin();
         for (int b = 0; b < batches; b++)
         {
             var batch = _drawList.GetBatch(b);
             _mergedFirstIndex[b] = -1;
-            if (!MayMerge(batch))
+            if (MergedBuffer.MayMerge(batch.Mesh, batch.Count, batch.Key.Texture is not null)
+                && _merged.TryAdd(batch, batch.Mesh, batch.Transforms, Mirror, out int first))
             {
-                continue;
+                _mergedFirstIndex[b] = first;
             }
-
-            int more = batch.Mesh.VertexCount * batch.Count;
-            if (vertices + more > MergedVerticesAtMost)
-            {
-                continue;
-            }
-
-            _mergedFirstIndex[b] = indices;
-            vertices += more;
-            indices += (batch.Mesh.Triangles.Length / 3) * 3 * batch.Count;
         }
 
-        if (vertices == 0)
+        _merged.End();
+        if (_merged.VertexCount == 0)
         {
             return false;
         }
 
-        EnsureMergedArrays(vertices, indices);
-        int at = 0;
-        for (int b = 0; b < batches; b++)
-        {
-            if (_mergedFirstIndex[b] < 0)
-            {
-                continue;
-            }
-
-            var batch = _drawList.GetBatch(b);
-            var mesh = batch.Mesh;
-            int triangles = (mesh.Triangles.Length / 3) * 3;
-            MergedCopies.Write(mesh.Vertices, mesh.Normals, mesh.Triangles.AsSpan(0, triangles), batch.Transforms, Mirror, _mergedPositions, _mergedNormals, _mergedIndices, at, _mergedFirstIndex[b]);
-            at += mesh.VertexCount * batch.Count;
-        }
-
-        UploadMerged(vertices, indices);
+        UploadMerged();
         return true;
     }
 
-    private void EnsureMergedArrays(int vertices, int indices)
+    private void UploadMerged()
     {
-        if (_mergedPositions.Length < vertices)
-        {
-            int size = Math.Max(vertices, _mergedPositions.Length * 2);
-            _mergedPositions = new Vector3[size];
-            _mergedNormals = new Vector3[size];
-        }
-
-        if (_mergedIndices.Length < indices)
-        {
-            _mergedIndices = new ushort[Math.Max(indices, _mergedIndices.Length * 2)];
-        }
-    }
-
-    private void UploadMerged(int vertices, int indices)
-    {
-        if (vertices > _mergedVertexCapacity || indices > _mergedIndexCapacity)
+        var merged = _merged;
+        int vertexStart = merged.DirtyVertexStart;
+        int vertexEnd = merged.DirtyVertexEnd;
+        int indexStart = merged.DirtyIndexStart;
+        int indexEnd = merged.DirtyIndexEnd;
+        if (merged.Positions.Length > _mergedVertexCapacity || merged.Indices.Length > _mergedIndexCapacity)
         {
             UnloadMerged();
-            _mergedVertexCapacity = _mergedPositions.Length;
-            _mergedIndexCapacity = _mergedIndices.Length;
+            _mergedVertexCapacity = merged.Positions.Length;
+            _mergedIndexCapacity = merged.Indices.Length;
             _mergedArray = RL.Rlgl.LoadVertexArray();
             RL.Rlgl.EnableVertexArray(_mergedArray);
             var shader = _single.Shader;
@@ -124,15 +79,30 @@ public sealed unsafe partial class RaylibRenderer
             BindMergedAttribute(shader.Locs[(int)RL.ShaderLocationIndex.VertexNormal]);
             _mergedIndexBuffer = RL.Rlgl.LoadVertexBufferElement(null, _mergedIndexCapacity * sizeof(ushort), true);
             RL.Rlgl.DisableVertexArray();
+
+            // New buffers hold nothing yet: everything the frame uses goes up.
+            vertexStart = 0;
+            vertexEnd = merged.VertexCount;
+            indexStart = 0;
+            indexEnd = merged.IndexCount;
         }
 
-        fixed (Vector3* positions = _mergedPositions)
-        fixed (Vector3* normals = _mergedNormals)
-        fixed (ushort* elements = _mergedIndices)
+        fixed (Vector3* positions = merged.Positions)
+        fixed (Vector3* normals = merged.Normals)
+        fixed (ushort* elements = merged.Indices)
         {
-            RL.Rlgl.UpdateVertexBuffer(_mergedPositionBuffer, positions, vertices * sizeof(Vector3), 0);
-            RL.Rlgl.UpdateVertexBuffer(_mergedNormalBuffer, normals, vertices * sizeof(Vector3), 0);
-            RL.Rlgl.UpdateVertexBufferElements(_mergedIndexBuffer, elements, indices * sizeof(ushort), 0);
+            if (vertexEnd > vertexStart)
+            {
+                int bytes = (vertexEnd - vertexStart) * sizeof(Vector3);
+                int offset = vertexStart * sizeof(Vector3);
+                RL.Rlgl.UpdateVertexBuffer(_mergedPositionBuffer, positions + vertexStart, bytes, offset);
+                RL.Rlgl.UpdateVertexBuffer(_mergedNormalBuffer, normals + vertexStart, bytes, offset);
+            }
+
+            if (indexEnd > indexStart)
+            {
+                RL.Rlgl.UpdateVertexBufferElements(_mergedIndexBuffer, elements + indexStart, (indexEnd - indexStart) * sizeof(ushort), indexStart * sizeof(ushort));
+            }
         }
     }
 
@@ -185,5 +155,7 @@ public sealed unsafe partial class RaylibRenderer
         RL.Rlgl.UnloadVertexBuffer(_mergedNormalBuffer);
         RL.Rlgl.UnloadVertexBuffer(_mergedIndexBuffer);
         _mergedArray = 0;
+        _mergedVertexCapacity = 0;
+        _mergedIndexCapacity = 0;
     }
 }
