@@ -122,15 +122,7 @@ public sealed unsafe partial class RaylibRenderer
     private void DrawMerged(in DrawKey key, int firstIndex, int indexCount)
     {
         SetMaterial(instanced: false, key.Color, key.Texture, key.Unlit);
-        var shader = _material.Shader;
-        RL.Rlgl.EnableShader(shader.Id);
-        var albedo = _material.Maps[(int)RL.MaterialMapIndex.Albedo];
-        int colorLoc = shader.Locs[(int)RL.ShaderLocationIndex.ColorDiffuse];
-        if (colorLoc != -1)
-        {
-            var color = new Vector4(albedo.Color.R / 255f, albedo.Color.G / 255f, albedo.Color.B / 255f, albedo.Color.A / 255f);
-            RL.Rlgl.SetUniform(colorLoc, &color, (int)RL.ShaderUniformDataType.Vec4, 1);
-        }
+        var shader = EnableMaterialProgram();
 
         var view = RL.Rlgl.GetMatrixModelview();
         var projection = RL.Rlgl.GetMatrixProjection();

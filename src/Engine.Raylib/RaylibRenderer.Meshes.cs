@@ -118,16 +118,8 @@ public sealed unsafe partial class RaylibRenderer
     // frame's buffer at the batch's place in it.
     private void DrawInstanced(GpuMesh gpu, int first, int count)
     {
-        var shader = _material.Shader;
-        RL.Rlgl.EnableShader(shader.Id);
+        var shader = EnableMaterialProgram();
         var albedo = _material.Maps[(int)RL.MaterialMapIndex.Albedo];
-        int colorLoc = shader.Locs[(int)RL.ShaderLocationIndex.ColorDiffuse];
-        if (colorLoc != -1)
-        {
-            var color = new Vector4(albedo.Color.R / 255f, albedo.Color.G / 255f, albedo.Color.B / 255f, albedo.Color.A / 255f);
-            RL.Rlgl.SetUniform(colorLoc, &color, (int)RL.ShaderUniformDataType.Vec4, 1);
-        }
-
         var view = RL.Rlgl.GetMatrixModelview();
         var projection = RL.Rlgl.GetMatrixProjection();
         SetMatrix(shader.Locs[(int)RL.ShaderLocationIndex.MatrixView], view);
@@ -169,6 +161,22 @@ public sealed unsafe partial class RaylibRenderer
         RL.Rlgl.DisableVertexArray();
         RL.Rlgl.DisableVertexBufferElement();
         RL.Rlgl.DisableShader();
+    }
+
+    // The material's program, enabled with the material's colour set, as raylib's own draws do.
+    private RL.Shader EnableMaterialProgram()
+    {
+        var shader = _material.Shader;
+        RL.Rlgl.EnableShader(shader.Id);
+        var albedo = _material.Maps[(int)RL.MaterialMapIndex.Albedo];
+        int colorLoc = shader.Locs[(int)RL.ShaderLocationIndex.ColorDiffuse];
+        if (colorLoc != -1)
+        {
+            var color = new Vector4(albedo.Color.R / 255f, albedo.Color.G / 255f, albedo.Color.B / 255f, albedo.Color.A / 255f);
+            RL.Rlgl.SetUniform(colorLoc, &color, (int)RL.ShaderUniformDataType.Vec4, 1);
+        }
+
+        return shader;
     }
 
     private static void SetMatrix(int location, in Matrix4x4 matrix)
