@@ -4,7 +4,7 @@ using RL = Raylib_cs;
 
 namespace Engine.Raylib;
 
-/// <summary>The lit shader with one of its vertex stages, and where its uniforms live.</summary>
+/// <summary>The lit shader with one of its vertex stages and one of its fragment stages, and where its uniforms live.</summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
     private readonly int _lightDirection;
@@ -13,9 +13,9 @@ internal sealed unsafe class LitProgram : IDisposable
     private readonly int _unlit;
     private float _unlitValue = -1f;
 
-    public LitProgram(string vertex, bool instanced)
+    public LitProgram(string vertex, string fragment, bool instanced)
     {
-        Shader = LoadShaderFromMemory(vertex, LitShader.Fragment);
+        Shader = LoadShaderFromMemory(vertex, fragment);
         _lightDirection = GetShaderLocation(Shader, "lightDirection");
         _lightColor = GetShaderLocation(Shader, "lightColor");
         _ambient = GetShaderLocation(Shader, "ambientColor");

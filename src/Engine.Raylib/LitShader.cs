@@ -6,6 +6,10 @@ namespace Engine.Raylib;
 /// and turns its normals by the cofactors of that matrix (the inverse transpose up to a factor),
 /// so scaled and mirrored copies light right; <see cref="SingleVertex"/> draws one mesh with the
 /// model and normal matrices raylib sets, which costs less where a batch holds a single copy.
+/// Two fragment stages: <see cref="TexturedFragment"/> for materials with a texture, and
+/// <see cref="Fragment"/> for the rest (nearly all), which reads no texture and carries no texture
+/// coordinate, so a software rasteriser sets up one attribute fewer per triangle and samples
+/// nothing per pixel.
 /// </summary>
 internal static class LitShader
 {
@@ -46,7 +50,7 @@ internal static class LitShader
         }
         """;
 
-    public const string Fragment = """
+    public const string TexturedFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -63,6 +67,23 @@ internal static class LitShader
             float facing = max(dot(normalize(fragNormal), -lightDirection), 0.0);
             vec3 light = mix(ambientColor + lightColor * facing, vec3(1.0), unlit);
             finalColor = vec4(albedo.rgb * light, albedo.a);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            float facing = max(dot(normalize(fragNormal), -lightDirection), 0.0);
+            vec3 light = mix(ambientColor + lightColor * facing, vec3(1.0), unlit);
+            finalColor = vec4(colDiffuse.rgb * light, colDiffuse.a);
         }
         """;
 }

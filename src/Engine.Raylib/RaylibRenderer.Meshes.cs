@@ -22,11 +22,12 @@ public sealed unsafe partial class RaylibRenderer
 
     private void DrawBatches()
     {
+        bool merged = MergeSmallBatches();
         int copies = 0;
         for (int b = 0; b < _drawList.BatchCount; b++)
         {
             var transforms = _drawList.GetBatch(b).Transforms;
-            if (transforms.Length > 1)
+            if (transforms.Length > 1 && !(merged && _mergedFirstIndex[b] >= 0))
             {
                 copies += transforms.Length;
             }
@@ -41,7 +42,7 @@ public sealed unsafe partial class RaylibRenderer
         for (int b = 0; b < _drawList.BatchCount; b++)
         {
             var transforms = _drawList.GetBatch(b).Transforms;
-            if (transforms.Length > 1)
+            if (transforms.Length > 1 && !(merged && _mergedFirstIndex[b] >= 0))
             {
                 for (int i = 0; i < transforms.Length; i++)
                 {
@@ -58,6 +59,12 @@ public sealed unsafe partial class RaylibRenderer
         {
             var batch = _drawList.GetBatch(b);
             var transforms = batch.Transforms;
+            if (merged && _mergedFirstIndex[b] >= 0)
+            {
+                DrawMerged(batch.Key, _mergedFirstIndex[b], (batch.Mesh.Triangles.Length / 3) * 3 * transforms.Length);
+                continue;
+            }
+
             int first = at;
             if (transforms.Length > 1)
             {
@@ -77,7 +84,7 @@ public sealed unsafe partial class RaylibRenderer
                 continue;
             }
 
-            SetMaterial(_instanced, key.Color, key.Texture, key.Unlit);
+            SetMaterial(instanced: true, key.Color, key.Texture, key.Unlit);
             DrawInstanced(gpu, first, transforms.Length);
         }
     }
@@ -111,16 +118,8 @@ public sealed unsafe partial class RaylibRenderer
     // frame's buffer at the batch's place in it.
     private void DrawInstanced(GpuMesh gpu, int first, int count)
     {
-        var shader = _material.Shader;
-        RL.Rlgl.EnableShader(shader.Id);
+        var shader = EnableMaterialProgram();
         var albedo = _material.Maps[(int)RL.MaterialMapIndex.Albedo];
-        int colorLoc = shader.Locs[(int)RL.ShaderLocationIndex.ColorDiffuse];
-        if (colorLoc != -1)
-        {
-            var color = new Vector4(albedo.Color.R / 255f, albedo.Color.G / 255f, albedo.Color.B / 255f, albedo.Color.A / 255f);
-            RL.Rlgl.SetUniform(colorLoc, &color, (int)RL.ShaderUniformDataType.Vec4, 1);
-        }
-
         var view = RL.Rlgl.GetMatrixModelview();
         var projection = RL.Rlgl.GetMatrixProjection();
         SetMatrix(shader.Locs[(int)RL.ShaderLocationIndex.MatrixView], view);
@@ -164,6 +163,22 @@ public sealed unsafe partial class RaylibRenderer
         RL.Rlgl.DisableShader();
     }
 
+    // The material's program, enabled with the material's colour set, as raylib's own draws do.
+    private RL.Shader EnableMaterialProgram()
+    {
+        var shader = _material.Shader;
+        RL.Rlgl.EnableShader(shader.Id);
+        var albedo = _material.Maps[(int)RL.MaterialMapIndex.Albedo];
+        int colorLoc = shader.Locs[(int)RL.ShaderLocationIndex.ColorDiffuse];
+        if (colorLoc != -1)
+        {
+            var color = new Vector4(albedo.Color.R / 255f, albedo.Color.G / 255f, albedo.Color.B / 255f, albedo.Color.A / 255f);
+            RL.Rlgl.SetUniform(colorLoc, &color, (int)RL.ShaderUniformDataType.Vec4, 1);
+        }
+
+        return shader;
+    }
+
     private static void SetMatrix(int location, in Matrix4x4 matrix)
     {
         if (location != -1)
@@ -205,12 +220,15 @@ public sealed unsafe partial class RaylibRenderer
 
     private void DrawSingle(GpuMesh gpu, Color color, Rendering.Texture2D? texture, bool unlit, in Matrix4x4 localToWorld)
     {
-        SetMaterial(_single, color, texture, unlit);
+        SetMaterial(instanced: false, color, texture, unlit);
         DrawMesh(gpu.Mesh, _material, ToRaylibMatrix(localToWorld));
     }
 
-    private void SetMaterial(LitProgram program, Color color, Rendering.Texture2D? texture, bool unlit)
+    private void SetMaterial(bool instanced, Color color, Rendering.Texture2D? texture, bool unlit)
     {
+        var program = texture is null
+            ? (instanced ? _instanced : _single)
+            : (instanced ? _instancedTextured : _singleTextured);
         if (_opaquePass)
         {
             // An opaque colour over what is behind it blends to itself, but the software

@@ -28,6 +28,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private readonly List<Rendering.Texture2D> _evictTextures = [];
     private readonly LitProgram _instanced;
     private readonly LitProgram _single;
+    private readonly LitProgram _instancedTextured;
+    private readonly LitProgram _singleTextured;
     private readonly RL.Texture2D _whiteTexture;
     private readonly RL.Texture2D _particleTexture;
     private RL.Material _material;
@@ -40,8 +42,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Creates GPU resources; the window must be open.</summary>
     public RaylibRenderer()
     {
-        _instanced = new LitProgram(LitShader.InstancedVertex, instanced: true);
-        _single = new LitProgram(LitShader.SingleVertex, instanced: false);
+        _instanced = new LitProgram(LitShader.InstancedVertex, LitShader.Fragment, instanced: true);
+        _single = new LitProgram(LitShader.SingleVertex, LitShader.Fragment, instanced: false);
+        _instancedTextured = new LitProgram(LitShader.InstancedVertex, LitShader.TexturedFragment, instanced: true);
+        _singleTextured = new LitProgram(LitShader.SingleVertex, LitShader.TexturedFragment, instanced: false);
         _material = LoadMaterialDefault();
         _material.Shader = _single.Shader;
         _whiteTexture = _material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture;
@@ -94,7 +98,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         {
             var world = runtime.RenderWorld;
             var camera = world?.CurrentCamera;
-            DrawBackground(runtime, camera, width, height);
+            DrawBackground(runtime, camera, viewFollows: world is not null && camera is not null);
             if (world is not null && camera is not null)
             {
                 DrawWorld(runtime, world, camera, width, height);
@@ -133,20 +137,29 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _meshes.Clear();
         _textures.Clear();
         UnloadTexture(_particleTexture);
+        if (_skyShader.Id != 0)
+        {
+            UnloadShader(_skyShader);
+        }
+
         Font.Dispose();
         if (_instanceBuffer != 0)
         {
             RL.Rlgl.UnloadVertexBuffer(_instanceBuffer);
         }
 
+        UnloadMerged();
+
         _instanced.Dispose();
         _single.Dispose();
+        _instancedTextured.Dispose();
+        _singleTextured.Dispose();
     }
 
     /// <summary>The sky and the 3D view of one camera into whatever target is bound (no UI, no overlay).</summary>
     internal void DrawCameraView(Runtime runtime, Camera camera, int width, int height)
     {
-        DrawBackground(runtime, camera, width, height);
+        DrawBackground(runtime, camera, viewFollows: runtime.RenderWorld is not null);
         if (runtime.RenderWorld is { } world)
         {
             DrawWorld(runtime, world, camera, width, height);
@@ -171,30 +184,14 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
     private static Vector3 MirrorPoint(Vector3 v) => new(-v.X, v.Y, v.Z);
 
-    private void DrawBackground(Runtime runtime, Camera? camera, int width, int height)
+    // The cleared colour; with no 3D view to draw, the sky at once (a view draws it after its opaque meshes).
+    private void DrawBackground(Runtime runtime, Camera? camera, bool viewFollows)
     {
         var background = camera?.BackgroundColor ?? Color.Black;
         ClearBackground(ColorConversion.ToRaylib(background with { A = 1f }));
-        var sky = RenderSettings.For(runtime).Skybox;
-        if (camera is not null && camera.ClearFlags == CameraClearFlags.Skybox && sky is not null)
+        if (!viewFollows && SkyFor(runtime, camera) is { } sky)
         {
-            var top = ColorConversion.ToRaylib(sky.Color);
-            var bottom = ColorConversion.ToRaylib(sky.SecondaryColor);
-            bool opaque = top.A == 255 && bottom.A == 255;
-            if (opaque)
-            {
-                // The sky covers the whole screen: an opaque one need not be mixed with the
-                // cleared colour under it, pixel by pixel.
-                RL.Rlgl.DrawRenderBatchActive();
-                SetBlending(false);
-            }
-
-            DrawRectangleGradientV(0, 0, width, height, top, bottom);
-            if (opaque)
-            {
-                RL.Rlgl.DrawRenderBatchActive();
-                SetBlending(true);
-            }
+            DrawSky(sky);
         }
     }
 
@@ -215,6 +212,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         DrawBatches();
         DrawWholeSkins(view.Frustum);
         _opaquePass = false;
+        if (SkyFor(runtime, camera) is { } sky)
+        {
+            DrawSky(sky);
+        }
+
         SetBlending(true);
 
         // Translucent meshes (glass) go after the opaque ones: drawn first, they would write depth
@@ -242,6 +244,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         var ambientVector = new Vector3(ambient.R, ambient.G, ambient.B);
         _instanced.SetLighting(direction, color, ambientVector);
         _single.SetLighting(direction, color, ambientVector);
+        _instancedTextured.SetLighting(direction, color, ambientVector);
+        _singleTextured.SetLighting(direction, color, ambientVector);
     }
 
     private void DrawParticles(RenderWorld world, RL.Camera3D camera)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace Engine.Physics;
@@ -6,6 +7,9 @@ namespace Engine.Physics;
 /// <summary>One simulated body: a rigid body component with its colliders, or one static collider.</summary>
 internal sealed class BodyRecord
 {
+    private BodyKind _kind;
+    private bool _hasMoved;
+
     public BodyRecord(PhysicsWorld world, RigidBody body, Transform transform, Rigidbody? rigidbody, int id)
     {
         World = world;
@@ -14,6 +18,8 @@ internal sealed class BodyRecord
         Rigidbody = rigidbody;
         Id = id;
         body.Tag = this;
+        Group = rigidbody?.CollisionGroup ?? 0;
+        RefreshKind();
     }
 
     public PhysicsWorld World { get; }
@@ -30,6 +36,15 @@ internal sealed class BodyRecord
 
     public List<Collider> Colliders { get; } = [];
 
+    /// <summary>The rigid body's collision group (0 for a static collider), copied when it is set.</summary>
+    public int Group { get; set; }
+
+    /// <summary>The only shape of the body's only collider, or null; kept by the world whenever either list changes.</summary>
+    public RigidBodyShape? SoleShape { get; private set; }
+
+    /// <summary>The collider <see cref="SoleShape"/> belongs to.</summary>
+    public Collider? SoleCollider { get; private set; }
+
     /// <summary>The transform pose the body was last synchronised with; a difference is an outside edit.</summary>
     public Vector3 LastPosition { get; set; }
 
@@ -39,7 +54,15 @@ internal sealed class BodyRecord
     public bool NeedsTeleport { get; set; } = true;
 
     /// <summary>A static collider that has moved at least once; from then on it is tested like a kinematic body.</summary>
-    public bool HasMoved { get; set; }
+    public bool HasMoved
+    {
+        get => _hasMoved;
+        set
+        {
+            _hasMoved = value;
+            RefreshKind();
+        }
+    }
 
     public int Depth { get; set; }
 
@@ -69,26 +92,38 @@ internal sealed class BodyRecord
     /// <summary>The round of synchronisation this body is queued for.</summary>
     public int SyncRound { get; set; }
 
-    public BodyKind Kind
-    {
-        get
-        {
-            if (Rigidbody is null)
-            {
-                return HasMoved ? BodyKind.MovingStatic : BodyKind.Static;
-            }
-
-            return Rigidbody.IsKinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
-        }
-    }
+    /// <summary>
+    /// Kept up to date by the two things it follows (the rigid body's kinematic switch and the
+    /// first move of a static collider): it is asked for several times per candidate pair.
+    /// </summary>
+    public BodyKind Kind => _kind;
 
     /// <summary>True for anything that follows its transform by velocity.</summary>
-    public bool IsDriven
+    public bool IsDriven => _kind is BodyKind.Kinematic or BodyKind.MovingStatic;
+
+    /// <summary>Takes <see cref="SoleShape"/> again from the colliders and their shapes.</summary>
+    public void RefreshSoleShape()
     {
-        get
+        if (Colliders.Count == 1 && Colliders[0].Shapes.Count == 1)
         {
-            var kind = Kind;
-            return kind is BodyKind.Kinematic or BodyKind.MovingStatic;
+            SoleCollider = Colliders[0];
+            SoleShape = SoleCollider.Shapes[0];
+            return;
         }
+
+        SoleCollider = null;
+        SoleShape = null;
+    }
+
+    /// <summary>Takes the kind again from the rigid body's kinematic switch and <see cref="HasMoved"/>.</summary>
+    public void RefreshKind()
+    {
+        if (Rigidbody is null)
+        {
+            _kind = _hasMoved ? BodyKind.MovingStatic : BodyKind.Static;
+            return;
+        }
+
+        _kind = Rigidbody.IsKinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
     }
 }

@@ -31,7 +31,24 @@ public sealed partial class PhysicsWorld
     internal bool TryGetOwners(RigidBodyShape shapeA, RigidBodyShape shapeB, out Collider a, out Collider b)
     {
         b = null!;
-        return _shapeOwners.TryGetValue(shapeA, out a!) && _shapeOwners.TryGetValue(shapeB, out b!);
+        return TryGetOwner(shapeA, out a) && TryGetOwner(shapeB, out b);
+    }
+
+    /// <summary>
+    /// The collider that built a shape in the world. A body with one collider of one shape (each
+    /// limb, most props) is answered from its record without the map. A shape is never reused:
+    /// it is in the world only while it is in the list of the collider that built it, so the
+    /// record's sole shape, when it is the shape asked about, names that collider.
+    /// </summary>
+    internal bool TryGetOwner(RigidBodyShape shape, out Collider owner)
+    {
+        if (shape.RigidBody?.Tag is BodyRecord record && record.SoleShape == shape)
+        {
+            owner = record.SoleCollider!;
+            return true;
+        }
+
+        return _shapeOwners.TryGetValue(shape, out owner!);
     }
 
     /// <summary>
@@ -50,7 +67,7 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        if (ra.Rigidbody is { CollisionGroup: not 0 } groupA && rb.Rigidbody is { } groupB && groupA.CollisionGroup == groupB.CollisionGroup)
+        if (ra.Group != 0 && ra.Group == rb.Group)
         {
             return false;
         }
@@ -69,7 +86,7 @@ public sealed partial class PhysicsWorld
         var ra = a.Record!;
         var rb = b.Record!;
 
-        if (ra.Rigidbody is { CollisionGroup: not 0 } bodyA && rb.Rigidbody is { } bodyB && bodyA.CollisionGroup == bodyB.CollisionGroup)
+        if (ra.Group != 0 && ra.Group == rb.Group)
         {
             return false;
         }

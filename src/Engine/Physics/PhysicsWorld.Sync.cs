@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -9,8 +10,6 @@ public sealed partial class PhysicsWorld
     /// <summary>A driven body that would have to move further than this in one step is teleported instead.</summary>
     private const float TeleportDistance = 10f;
 
-    private static readonly Comparison<BodyRecord> BySlot = static (a, b) => a.Slot.CompareTo(b.Slot);
-    private static readonly Comparison<BodyRecord> ByWriteIndex = static (a, b) => a.WriteIndex.CompareTo(b.WriteIndex);
 
     // Transforms under a body or collider changed since the last step; bodies due at the next
     // step (changed, pushed, reshaped, or driven and still moving), and the ones being synchronised.
@@ -22,6 +21,7 @@ public sealed partial class PhysicsWorld
     private float _syncedDelta = float.NaN;
     private BodyRecord? _writingBack;
     private readonly List<BodyRecord> _writingAwake = [];
+    private int[] _placeKeys = new int[256];
 
     /// <summary>A transform the physics watches was moved, turned, scaled or re-parented.</summary>
     internal void TransformChanged(Transform transform)
@@ -89,7 +89,8 @@ public sealed partial class PhysicsWorld
 
         (_syncing, _syncDue) = (_syncDue, _syncing);
         _syncRound++;
-        _syncing.Sort(BySlot);
+        SortByPlace(_syncing, bySlot: true);
+
         for (int i = 0; i < _syncing.Count; i++)
         {
             var record = _syncing[i];
@@ -100,6 +101,40 @@ public sealed partial class PhysicsWorld
         }
 
         _syncing.Clear();
+    }
+
+    /// <summary>
+    /// Puts bodies in the order of their places in the list of bodies (or in the write order),
+    /// sorting by the places themselves rather than asking a comparison for each pair, and not
+    /// at all when they are in order already. Two bodies share a place only when one of them was
+    /// removed, and a removed one is passed over wherever it lands, so the order is the same.
+    /// </summary>
+    private void SortByPlace(List<BodyRecord> bodies, bool bySlot)
+    {
+        int count = bodies.Count;
+        if (count < 2)
+        {
+            return;
+        }
+
+        if (_placeKeys.Length < count)
+        {
+            _placeKeys = new int[Math.Max(count, _placeKeys.Length * 2)];
+        }
+
+        var items = CollectionsMarshal.AsSpan(bodies);
+        var keys = _placeKeys.AsSpan(0, count);
+        bool ordered = true;
+        for (int i = 0; i < count; i++)
+        {
+            keys[i] = bySlot ? items[i].Slot : items[i].WriteIndex;
+            ordered &= i == 0 || keys[i - 1] <= keys[i];
+        }
+
+        if (!ordered)
+        {
+            keys.Sort(items);
+        }
     }
 
     /// <summary>Queues the bodies a changed transform carries: its own rigid body, and the body of each of its colliders.</summary>
@@ -331,7 +366,7 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        awake.Sort(ByWriteIndex);
+        SortByPlace(awake, bySlot: false);
         for (int i = 0; i < awake.Count; i++)
         {
             var record = awake[i];

@@ -20,7 +20,6 @@ public sealed partial class PhysicsWorld
 
     // Bodies whose untested pairs this step tests.
     private readonly List<BodyRecord> _tested = [];
-    private readonly List<IDynamicTreeProxy> _neighbours = [];
     private bool _testEveryDriven = true;
     private bool _touchedAll = true;
     private int _round = 1;
@@ -107,7 +106,11 @@ public sealed partial class PhysicsWorld
             ChooseTestsAfterChange();
         }
 
+        // The shapes of the bodies due are queried in groups of neighbours (a figure's limbs move
+        // together), in the order they were always tested; a group gives each shape what its own
+        // query would, so the pairs are tested in the same order as with one query at a time.
         var tree = _world.DynamicTree;
+        _group.Clear();
         for (int i = 0; i < _tested.Count; i++)
         {
             var record = _tested[i];
@@ -118,26 +121,13 @@ public sealed partial class PhysicsWorld
                 var shapes = collider.Shapes;
                 for (int s = 0; s < shapes.Count; s++)
                 {
-                    var shape = shapes[s];
-                    _candidates.Clear();
-                    var box = shape.WorldBoundingBox;
-                    tree.Query(_candidates, box);
-                    for (int k = 0; k < _candidates.Count; k++)
-                    {
-                        // Most candidates are the body's own shapes, dynamic bodies or limbs of the
-                        // same figure: those are turned away by their bodies alone, before the
-                        // owning collider is looked up.
-                        if (_candidates[k] is not RigidBodyShape other || other.RigidBody?.Tag is not BodyRecord otherRecord
-                            || !MayTestAgainst(record, otherRecord) || !_shapeOwners.TryGetValue(other, out var otherCollider))
-                        {
-                            continue;
-                        }
-
-                        TestUntested(record, collider, shape, otherCollider, other);
-                    }
+                    GroupForTest(tree, record, collider, shapes[s]);
                 }
             }
         }
+
+        TestGroup(tree);
+        ReleaseGroupSlots();
     }
 
     /// <summary>
@@ -161,6 +151,8 @@ public sealed partial class PhysicsWorld
         }
 
         var tree = _world.DynamicTree;
+        _group.Clear();
+        _groupSteps.Clear();
         for (int i = 0; i < _touched.Count; i++)
         {
             // A dynamic body takes part in no untested pair (the simulation tests its own), so
@@ -172,11 +164,8 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            if (record.DrivenIndex >= 0)
-            {
-                AddTested(record);
-            }
-
+            // The body itself is due before the neighbours of its shapes, as it always was.
+            _groupSteps.Add(new GroupStep(record, -1));
             var colliders = record.Colliders;
             for (int c = 0; c < colliders.Count; c++)
             {
@@ -184,24 +173,13 @@ public sealed partial class PhysicsWorld
                 var shapes = collider.Shapes;
                 for (int s = 0; s < shapes.Count; s++)
                 {
-                    _neighbours.Clear();
-                    var box = NeighbourBox(tree, shapes[s]);
-                    tree.Query(_neighbours, box);
-                    for (int k = 0; k < _neighbours.Count; k++)
-                    {
-                        // A neighbour that can never pair with this collider (a limb of the same
-                        // figure, a layer it ignores) holds no pair that this change could alter.
-                        if (_neighbours[k] is RigidBodyShape other && _shapeOwners.TryGetValue(other, out var owner)
-                            && owner.Record is { DrivenIndex: >= 0 } neighbour && neighbour != record
-                            && neighbour.TestStamp != _testStamp && PairAllowed(collider, owner)
-                            && Reportable(collider, owner, collider.IsTrigger || owner.IsTrigger))
-                        {
-                            AddTested(neighbour);
-                        }
-                    }
+                    GroupForNeighbours(tree, record, collider, shapes[s]);
                 }
             }
         }
+
+        AddNeighbours(tree);
+        ReleaseGroupSlots();
     }
 
     /// <summary>
@@ -246,7 +224,7 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        return record.Rigidbody is not { CollisionGroup: not 0 } bodyA || other.Rigidbody is not { } bodyB || bodyA.CollisionGroup != bodyB.CollisionGroup;
+        return record.Group == 0 || record.Group != other.Group;
     }
 
     private void TestUntested(BodyRecord record, Collider collider, RigidBodyShape shape, Collider otherCollider, RigidBodyShape other)

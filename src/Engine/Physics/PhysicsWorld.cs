@@ -391,6 +391,7 @@ public sealed partial class PhysicsWorld : IDisposable
         collider.Transform.PhysicsWatched = true;
         QueueSync(record);
         BuildShapes(collider, record);
+        record.RefreshSoleShape();
         RefreshMass(record);
     }
 
@@ -445,6 +446,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         collider.Shapes.Clear();
+        record.RefreshSoleShape();
     }
 
     private void RebuildShapes(Collider collider)
@@ -452,6 +454,7 @@ public sealed partial class PhysicsWorld : IDisposable
         var record = collider.Record!;
         RemoveShapes(collider, record);
         BuildShapes(collider, record);
+        record.RefreshSoleShape();
         RefreshMass(record);
     }
 
@@ -462,6 +465,7 @@ public sealed partial class PhysicsWorld : IDisposable
         Touch(record);
         RemoveShapes(collider, record);
         record.Colliders.Remove(collider);
+        record.RefreshSoleShape();
         collider.Record = null;
         if (record.Rigidbody is null)
         {

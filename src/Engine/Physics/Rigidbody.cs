@@ -54,7 +54,11 @@ public sealed partial class Rigidbody : Component
             }
 
             _isKinematic = value;
-            Record?.World.RefreshBody(Record);
+            if (Record is { } record)
+            {
+                record.RefreshKind();
+                record.World.RefreshBody(record);
+            }
         }
     }
 
@@ -98,6 +102,7 @@ public sealed partial class Rigidbody : Component
             _collisionGroup = value;
             if (Record is { } r)
             {
+                r.Group = value;
                 r.World.Touch(r);
             }
         }

@@ -146,14 +146,14 @@ public static class PrimitiveMeshes
         return new Mesh("Cylinder") { Vertices = [.. vertices], Normals = [.. normals], UV = [.. uv], Triangles = [.. triangles] };
     }
 
+    // A flat cap is a fan from its first rim corner: segments - 2 triangles instead of a fan of
+    // segments round a centre point, covering the same pixels with the same normal (a software
+    // rasteriser pays for every triangle it is sent).
     private static void AddCap(float y, int segments, List<Vector3> vertices, List<Vector3> normals, List<Vector2> uv, List<int> triangles)
     {
-        int centre = vertices.Count;
+        int first = vertices.Count;
         var normal = new Vector3(0f, y, 0f);
-        vertices.Add(normal);
-        normals.Add(normal);
-        uv.Add(new Vector2(0.5f, 0.5f));
-        for (int s = 0; s <= segments; s++)
+        for (int s = 0; s < segments; s++)
         {
             float phi = MathF.Tau * s / segments;
             vertices.Add(new Vector3(PortableMath.Cos(phi) * 0.5f, y, PortableMath.Sin(phi) * 0.5f));
@@ -161,16 +161,16 @@ public static class PrimitiveMeshes
             uv.Add(new Vector2(0.5f + (PortableMath.Cos(phi) * 0.5f), 0.5f + (PortableMath.Sin(phi) * 0.5f)));
         }
 
-        for (int s = 0; s < segments; s++)
+        for (int s = 1; s < segments - 1; s++)
         {
-            int a = centre + 1 + s;
+            int a = first + s;
             if (y > 0)
             {
-                triangles.AddRange([centre, a + 1, a]);
+                triangles.AddRange([first, a + 1, a]);
             }
             else
             {
-                triangles.AddRange([centre, a, a + 1]);
+                triangles.AddRange([first, a, a + 1]);
             }
         }
     }

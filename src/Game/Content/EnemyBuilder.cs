@@ -28,11 +28,12 @@ public static class EnemyBuilder
 
     // Coarser still for figures in the distance, where a head is a few pixels across: the
     // renderer draws the coarse skin for a figure below a tenth of the view's height (about two
-    // thirds of the triangles) and the far one below a twenty-fifth (under half of them).
+    // thirds of the triangles) and the far one below a twenty-fifth (about a third of them; a
+    // limb there is three to five pixels wide, where four sides look as round as more).
     private static readonly Mesh CoarseSphere = PrimitiveMeshes.Sphere(8, 6);
     private static readonly Mesh CoarseCylinder = PrimitiveMeshes.Cylinder(6);
-    private static readonly Mesh FarSphere = PrimitiveMeshes.Sphere(6, 4);
-    private static readonly Mesh FarCylinder = PrimitiveMeshes.Cylinder(5);
+    private static readonly Mesh FarSphere = PrimitiveMeshes.Sphere(5, 3);
+    private static readonly Mesh FarCylinder = PrimitiveMeshes.Cylinder(4);
     private const float CoarseBelow = 0.1f;
     private const float FarBelow = 0.04f;
 

@@ -138,6 +138,36 @@ public sealed class ContactTests
         Assert.True(Engine.Physics.Physics.GetIgnoreLayerCollision(Ground, Props));
     }
 
+    [Theory]
+    [InlineData(false)] // a falling body: the simulation's pair
+    [InlineData(true)] // two driven bodies: the pair the layer tests itself
+    public void BodiesPutInOneCollisionGroupWhileInTheWorldNeitherCollideNorReport(bool bothKinematic)
+    {
+        using var world = NewWorld();
+        var lower = Ball("Lower", new Vector3(0f, 1f, 0f), kinematic: true);
+        var upper = Ball("Upper", new Vector3(bothKinematic ? 3f : 0f, 2.2f, 0f), kinematic: bothKinematic);
+        var seen = lower.SceneObject.AddComponent<ContactRecorder>();
+        world.Step();
+        lower.CollisionGroup = 7;
+        upper.CollisionGroup = 7;
+
+        for (int i = 0; i < 60; i++)
+        {
+            if (bothKinematic)
+            {
+                upper.Transform.Position = new Vector3(MathF.Max(0f, 3f - (i * 0.1f)), 1.5f, 0f);
+            }
+
+            world.Step();
+        }
+
+        Assert.Empty(seen.Events);
+        if (!bothKinematic)
+        {
+            Assert.True(upper.Transform.Position.Y < 0f, $"the upper ball should fall through the lower one, y = {upper.Transform.Position.Y}");
+        }
+    }
+
     [Fact]
     public void ExceptionInOneHandlerDoesNotStopTheOtherSide()
     {

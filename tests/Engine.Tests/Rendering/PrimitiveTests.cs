@@ -11,7 +11,7 @@ public sealed class PrimitiveTests
     [Theory]
     [InlineData(PrimitiveType.Cube, typeof(BoxCollider), 24)]
     [InlineData(PrimitiveType.Sphere, typeof(SphereCollider), 425)]
-    [InlineData(PrimitiveType.Cylinder, typeof(CapsuleCollider), 102)]
+    [InlineData(PrimitiveType.Cylinder, typeof(CapsuleCollider), 98)]
     [InlineData(PrimitiveType.Plane, typeof(MeshCollider), 121)]
     [InlineData(PrimitiveType.Quad, typeof(MeshCollider), 4)]
     public void A_primitive_object_has_its_mesh_a_renderer_and_a_fitting_collider(PrimitiveType type, Type colliderType, int vertices)
