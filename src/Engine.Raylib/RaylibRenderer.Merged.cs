@@ -101,7 +101,11 @@ public sealed unsafe partial class RaylibRenderer
 
             if (indexEnd > indexStart)
             {
+                // The index buffer is bound as part of whichever vertex array is current, so its
+                // own array is made current first: another mesh's must not be given it.
+                RL.Rlgl.EnableVertexArray(_mergedArray);
                 RL.Rlgl.UpdateVertexBufferElements(_mergedIndexBuffer, elements + indexStart, (indexEnd - indexStart) * sizeof(ushort), indexStart * sizeof(ushort));
+                RL.Rlgl.DisableVertexArray();
             }
         }
     }
