@@ -16,15 +16,15 @@ namespace Vorn.Bench.Physics;
 public class BakedColliderBenchmark
 {
     private Runtime _runtime = null!;
-    private string _dataFolder = null!;
+    private TempRuntime _temp = null!;
     private Transform _bone = null!;
     private int _frame;
 
     [GlobalSetup]
     public void Setup()
     {
-        _dataFolder = Directory.CreateTempSubdirectory("vorn-bench-").FullName;
-        _runtime = new Runtime(new RuntimeOptions { DataFolder = _dataFolder });
+        _temp = new TempRuntime();
+        _runtime = _temp.Runtime;
 
         var figure = new SceneObject("Figure");
         figure.Transform.LocalScale = new Vector3(4f, 4f, 4f);
@@ -52,8 +52,7 @@ public class BakedColliderBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        _runtime.Dispose();
-        Directory.Delete(_dataFolder, true);
+        _temp.Dispose();
     }
 
     [Benchmark]

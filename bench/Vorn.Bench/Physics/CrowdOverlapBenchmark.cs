@@ -20,7 +20,7 @@ public class CrowdOverlapBenchmark
     private readonly Transform[] _figures = new Transform[Figures];
     private readonly Vector3[] _homes = new Vector3[Figures];
     private Runtime _runtime = null!;
-    private string _dataFolder = null!;
+    private TempRuntime _temp = null!;
     private int _frame;
 
     [Params(false, true)]
@@ -29,8 +29,8 @@ public class CrowdOverlapBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _dataFolder = Directory.CreateTempSubdirectory("vorn-bench-").FullName;
-        _runtime = new Runtime(new RuntimeOptions { DataFolder = _dataFolder });
+        _temp = new TempRuntime();
+        _runtime = _temp.Runtime;
         _runtime.Clock.TimeScale = 1f;
 
         BenchGround.Add();
@@ -59,8 +59,7 @@ public class CrowdOverlapBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        _runtime.Dispose();
-        Directory.Delete(_dataFolder, true);
+        _temp.Dispose();
     }
 
     [Benchmark]

@@ -17,7 +17,7 @@ namespace Vorn.Bench.Physics;
 public class PhysicsStepBenchmark
 {
     private Runtime _runtime = null!;
-    private string _dataFolder = null!;
+    private TempRuntime _temp = null!;
     private Transform _leftHand = null!;
     private Transform _rightHand = null!;
     private int _frame;
@@ -28,8 +28,8 @@ public class PhysicsStepBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _dataFolder = Directory.CreateTempSubdirectory("vorn-bench-").FullName;
-        _runtime = new Runtime(new RuntimeOptions { DataFolder = _dataFolder });
+        _temp = new TempRuntime();
+        _runtime = _temp.Runtime;
         _runtime.Clock.TimeScale = 1f;
 
         BenchGround.Add();
@@ -69,8 +69,7 @@ public class PhysicsStepBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        _runtime.Dispose();
-        Directory.Delete(_dataFolder, true);
+        _temp.Dispose();
     }
 
     [Benchmark]

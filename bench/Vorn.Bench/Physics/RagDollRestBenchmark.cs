@@ -17,7 +17,7 @@ public class RagDollRestBenchmark
 {
     private const int FirstSecondsSteps = 150;
     private Runtime _runtime = null!;
-    private string _dataFolder = null!;
+    private TempRuntime _temp = null!;
 
     [Params(0f, 3f)]
     public float Push { get; set; }
@@ -50,8 +50,7 @@ public class RagDollRestBenchmark
             return;
         }
 
-        _runtime.Dispose();
-        Directory.Delete(_dataFolder, true);
+        _temp.Dispose();
         _runtime = null!;
     }
 
@@ -74,8 +73,8 @@ public class RagDollRestBenchmark
     private void Build(bool withFigures)
     {
         Engine.Diagnostics.Log.ConsoleEnabled = false;
-        _dataFolder = Directory.CreateTempSubdirectory("vorn-bench-").FullName;
-        _runtime = new Runtime(new RuntimeOptions { DataFolder = _dataFolder });
+        _temp = new TempRuntime();
+        _runtime = _temp.Runtime;
         _runtime.Clock.TimeScale = 1f;
         if (!withFigures)
         {

@@ -18,7 +18,7 @@ public class RestingCrowdBenchmark
     private const int Columns = 30;
     private const int Rows = 20;
     private Runtime _runtime = null!;
-    private string _dataFolder = null!;
+    private TempRuntime _temp = null!;
     private Transform _walker = null!;
     private BoxCollider _flicker = null!;
     private int _step;
@@ -30,8 +30,8 @@ public class RestingCrowdBenchmark
     public void Setup()
     {
         Engine.Diagnostics.Log.ConsoleEnabled = false;
-        _dataFolder = Directory.CreateTempSubdirectory("vorn-bench-").FullName;
-        _runtime = new Runtime(new RuntimeOptions { DataFolder = _dataFolder });
+        _temp = new TempRuntime();
+        _runtime = _temp.Runtime;
         _runtime.Clock.TimeScale = 1f;
         BenchGround.Add();
         for (int x = 0; x < Columns; x++)
@@ -64,8 +64,7 @@ public class RestingCrowdBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        _runtime.Dispose();
-        Directory.Delete(_dataFolder, true);
+        _temp.Dispose();
     }
 
     [Benchmark]

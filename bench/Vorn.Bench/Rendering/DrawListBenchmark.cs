@@ -1,8 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Rendering;
-using Game.Content;
-using Game.Core;
 
 namespace Vorn.Bench.Rendering;
 
@@ -18,7 +16,7 @@ namespace Vorn.Bench.Rendering;
 public class DrawListBenchmark
 {
     private Runtime _runtime = null!;
-    private string _dataFolder = null!;
+    private TempRuntime _temp = null!;
     private RenderWorld _world = null!;
     private DrawView _view;
     private readonly DrawList _list = new();
@@ -26,21 +24,13 @@ public class DrawListBenchmark
     [Params("busy", "level13")]
     public string Level { get; set; } = string.Empty;
 
-    private string LevelPath => Level == "busy"
-        ? Path.Combine(RepositoryRoot(), "bench", "Levels", "busy.json")
-        : Path.Combine(RepositoryRoot(), "src", "Game", "Content", "Levels", Level + ".json");
-
     [GlobalSetup]
     public void Setup()
     {
         Engine.Diagnostics.Log.ConsoleEnabled = false;
-        _dataFolder = Directory.CreateTempSubdirectory("vorn-bench-").FullName;
-        _runtime = new Runtime(new RuntimeOptions { DataFolder = _dataFolder });
-        var runner = new HeadlessRunner(_runtime);
-        ProjectLayers.Apply();
-        MainScene.Register(_runtime.Scenes, MainSceneContent.FromFile(LevelPath));
-        _runtime.Scenes.LoadScene(MainScene.Name);
-        runner.Step(600);
+        _temp = new TempRuntime();
+        _runtime = _temp.Runtime;
+        BenchLevels.Start(_runtime, Level, frames: 600);
         _world = RenderWorld.For(_runtime);
         var camera = _world.CurrentCamera ?? throw new InvalidOperationException("The level " + Level + " has no camera.");
 
@@ -56,8 +46,7 @@ public class DrawListBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        _runtime.Dispose();
-        Directory.Delete(_dataFolder, true);
+        _temp.Dispose();
     }
 
     [Benchmark]
@@ -65,18 +54,5 @@ public class DrawListBenchmark
     {
         _list.Build(_world, _view);
         return _list.BatchCount;
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Vorn.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("Run from inside the repository: the level files are read from it.");
     }
 }

@@ -15,7 +15,7 @@ namespace Vorn.Bench.Scenes;
 public class DestroyBenchmark
 {
     private Runtime _runtime = null!;
-    private string _dataFolder = null!;
+    private TempRuntime _temp = null!;
     private readonly List<SceneObject> _loose = [];
 
     [Params(1000, 4000, 16000, 64000)]
@@ -25,16 +25,15 @@ public class DestroyBenchmark
     public void Setup()
     {
         Engine.Diagnostics.Log.ConsoleEnabled = false;
-        _dataFolder = Directory.CreateTempSubdirectory("vorn-bench-").FullName;
-        _runtime = new Runtime(new RuntimeOptions { DataFolder = _dataFolder });
+        _temp = new TempRuntime();
+        _runtime = _temp.Runtime;
         _runtime.Scenes.Register("Level", BuildLevel);
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        _runtime.Dispose();
-        Directory.Delete(_dataFolder, true);
+        _temp.Dispose();
     }
 
     [IterationSetup(Target = nameof(UnloadLevel))]

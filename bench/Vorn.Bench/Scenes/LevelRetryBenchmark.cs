@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
-using Game.Content;
 using Game.Core;
 using Game.Flow;
 
@@ -19,26 +18,18 @@ public class LevelRetryBenchmark
 {
     private Runtime _runtime = null!;
     private HeadlessRunner _runner = null!;
-    private string _dataFolder = null!;
+    private TempRuntime _temp = null!;
 
     [Params("busy", "level13", "level01")]
     public string Level { get; set; } = string.Empty;
-
-    private string LevelPath => Level == "busy"
-        ? Path.Combine(RepositoryRoot(), "bench", "Levels", "busy.json")
-        : Path.Combine(RepositoryRoot(), "src", "Game", "Content", "Levels", Level + ".json");
 
     [GlobalSetup]
     public void Setup()
     {
         Engine.Diagnostics.Log.ConsoleEnabled = false;
-        _dataFolder = Directory.CreateTempSubdirectory("vorn-bench-").FullName;
-        _runtime = new Runtime(new RuntimeOptions { DataFolder = _dataFolder });
-        _runner = new HeadlessRunner(_runtime);
-        ProjectLayers.Apply();
-        MainScene.Register(_runtime.Scenes, MainSceneContent.FromFile(LevelPath));
-        _runtime.Scenes.LoadScene(MainScene.Name);
-        _runner.Step(3);
+        _temp = new TempRuntime();
+        _runtime = _temp.Runtime;
+        _runner = BenchLevels.Start(_runtime, Level, frames: 3);
         if (LevelGenerator.instance?.generatedLevel is null)
         {
             throw new InvalidOperationException("The level " + Level + " did not load.");
@@ -48,8 +39,7 @@ public class LevelRetryBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        _runtime.Dispose();
-        Directory.Delete(_dataFolder, true);
+        _temp.Dispose();
     }
 
     [Benchmark]
@@ -58,18 +48,5 @@ public class LevelRetryBenchmark
         _runtime.MakeCurrent();
         GameManager.instance!.retryLevel();
         _runner.Step();
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Vorn.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("Run from inside the repository: the level files are read from it.");
     }
 }

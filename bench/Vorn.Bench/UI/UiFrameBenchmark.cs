@@ -16,13 +16,13 @@ namespace Vorn.Bench.UI;
 public class UiFrameBenchmark
 {
     private Runtime _runtime = null!;
-    private string _dataFolder = null!;
+    private TempRuntime _temp = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _dataFolder = Directory.CreateTempSubdirectory("vorn-bench-").FullName;
-        _runtime = new Runtime(new RuntimeOptions { DataFolder = _dataFolder });
+        _temp = new TempRuntime();
+        _runtime = _temp.Runtime;
         _runtime.InputSource = new SweepingPointer();
         for (int c = 0; c < 3; c++)
         {
@@ -71,8 +71,7 @@ public class UiFrameBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        _runtime.Dispose();
-        Directory.Delete(_dataFolder, recursive: true);
+        _temp.Dispose();
     }
 
     [Benchmark]
