@@ -114,11 +114,7 @@ internal sealed class MergedBuffer
     public void End()
     {
         // Stretches past the ones used this frame no longer describe what the buffer holds.
-        for (int i = _stretchCount; i < _stretches.Count; i++)
-        {
-            _stretches[i].Forget();
-        }
-
+        ForgetUnusedStretches();
         _contentLost = false;
     }
 
@@ -162,6 +158,11 @@ internal sealed class MergedBuffer
     private void LoseKeptCopies()
     {
         _contentLost = true;
+        ForgetUnusedStretches();
+    }
+
+    private void ForgetUnusedStretches()
+    {
         for (int i = _stretchCount; i < _stretches.Count; i++)
         {
             _stretches[i].Forget();

@@ -12,31 +12,6 @@ namespace Engine.Raylib;
 /// </summary>
 internal static class MergedCopies
 {
-    /// <summary>
-    /// Writes <paramref name="copies"/> of the mesh at <paramref name="baseVertex"/>, and its
-    /// triangles at <paramref name="firstIndex"/> offset to each copy's vertices. The spans must
-    /// hold them; the caller keeps the total below 65,536 vertices.
-    /// </summary>
-    public static void Write(
-        ReadOnlySpan<Vector3> vertices,
-        ReadOnlySpan<Vector3> normals,
-        ReadOnlySpan<int> triangles,
-        ReadOnlySpan<Matrix4x4> copies,
-        in Matrix4x4 after,
-        Span<Vector3> positionsOut,
-        Span<Vector3> normalsOut,
-        Span<ushort> indicesOut,
-        int baseVertex,
-        int firstIndex)
-    {
-        for (int c = 0; c < copies.Length; c++)
-        {
-            WriteCopy(vertices, normals, copies[c] * after, positionsOut, normalsOut, baseVertex + (c * vertices.Length));
-        }
-
-        WriteIndices(triangles, vertices.Length, copies.Length, indicesOut, baseVertex, firstIndex);
-    }
-
     /// <summary>Writes one copy's vertices, placed by <paramref name="m"/>, at <paramref name="at"/>.</summary>
     public static void WriteCopy(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, in Matrix4x4 m, Span<Vector3> positionsOut, Span<Vector3> normalsOut, int at)
     {

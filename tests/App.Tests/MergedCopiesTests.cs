@@ -26,7 +26,9 @@ public class MergedCopiesTests
         var indices = new ushort[9];
 
         // Two copies after two vertices already in the buffer, their triangles after three indices.
-        MergedCopies.Write(Vertices, Normals, Triangles, [Matrix4x4.Identity, copy], mirror, positions, normals, indices, baseVertex: 2, firstIndex: 3);
+        MergedCopies.WriteCopy(Vertices, Normals, Matrix4x4.Identity * mirror, positions, normals, at: 2);
+        MergedCopies.WriteCopy(Vertices, Normals, copy * mirror, positions, normals, at: 5);
+        MergedCopies.WriteIndices(Triangles, Vertices.Length, copies: 2, indices, baseVertex: 2, firstIndex: 3);
 
         var whole = copy * mirror;
         Assert.True(Matrix4x4.Invert(whole, out var inverse));
