@@ -27,8 +27,11 @@ public sealed unsafe partial class RaylibRenderer
     private int _mergedVertexCapacity;
     private int _mergedIndexCapacity;
 
-    /// <summary>Chooses the batches to merge, writes the copies that moved and uploads them; false when none is merged.</summary>
-    private bool MergeSmallBatches()
+    /// <summary>
+    /// Chooses the batches to merge, writes the copies that moved and uploads them; every batch of
+    /// the frame then has its first merged index, or -1.
+    /// </summary>
+    private void MergeSmallBatches()
     {
         int batches = _drawList.BatchCount;
         if (_mergedFirstIndex.Length < batches)
@@ -49,13 +52,10 @@ public sealed unsafe partial class RaylibRenderer
         }
 
         _merged.End();
-        if (_merged.VertexCount == 0)
+        if (_merged.VertexCount > 0)
         {
-            return false;
+            UploadMerged();
         }
-
-        UploadMerged();
-        return true;
     }
 
     private void UploadMerged()

@@ -22,12 +22,12 @@ public sealed unsafe partial class RaylibRenderer
 
     private void DrawBatches()
     {
-        bool merged = MergeSmallBatches();
+        MergeSmallBatches();
         int copies = 0;
         for (int b = 0; b < _drawList.BatchCount; b++)
         {
             var transforms = _drawList.GetBatch(b).Transforms;
-            if (transforms.Length > 1 && !(merged && _mergedFirstIndex[b] >= 0))
+            if (transforms.Length > 1 && _mergedFirstIndex[b] < 0)
             {
                 copies += transforms.Length;
             }
@@ -42,7 +42,7 @@ public sealed unsafe partial class RaylibRenderer
         for (int b = 0; b < _drawList.BatchCount; b++)
         {
             var transforms = _drawList.GetBatch(b).Transforms;
-            if (transforms.Length > 1 && !(merged && _mergedFirstIndex[b] >= 0))
+            if (transforms.Length > 1 && _mergedFirstIndex[b] < 0)
             {
                 for (int i = 0; i < transforms.Length; i++)
                 {
@@ -59,7 +59,7 @@ public sealed unsafe partial class RaylibRenderer
         {
             var batch = _drawList.GetBatch(b);
             var transforms = batch.Transforms;
-            if (merged && _mergedFirstIndex[b] >= 0)
+            if (_mergedFirstIndex[b] >= 0)
             {
                 DrawMerged(batch.Key, _mergedFirstIndex[b], (batch.Mesh.Triangles.Length / 3) * 3 * transforms.Length);
                 continue;
