@@ -39,7 +39,7 @@ public sealed unsafe partial class RaylibRenderer
         }
         """;
 
-    private RL.Shader _skyShader;
+    private readonly RL.Shader _skyShader = LoadShaderFromMemory(SkyVertex, SkyFragment);
 
     private static Material? SkyFor(Runtime runtime, Camera? camera)
     {
@@ -49,11 +49,6 @@ public sealed unsafe partial class RaylibRenderer
 
     private void DrawSky(Material sky)
     {
-        if (_skyShader.Id == 0)
-        {
-            _skyShader = LoadShaderFromMemory(SkyVertex, SkyFragment);
-        }
-
         var top = ColorConversion.ToRaylib(sky.Color);
         var bottom = ColorConversion.ToRaylib(sky.SecondaryColor);
 

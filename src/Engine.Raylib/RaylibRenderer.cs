@@ -137,10 +137,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _meshes.Clear();
         _textures.Clear();
         UnloadTexture(_particleTexture);
-        if (_skyShader.Id != 0)
-        {
-            UnloadShader(_skyShader);
-        }
+        UnloadShader(_skyShader);
 
         Font.Dispose();
         if (_instanceBuffer != 0)
