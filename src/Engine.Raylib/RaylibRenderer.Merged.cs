@@ -125,18 +125,12 @@ public sealed unsafe partial class RaylibRenderer
     // model matrix (the vertices are in the mirrored world already).
     private void DrawMerged(in DrawKey key, int firstIndex, int indexCount)
     {
-        SetMaterial(instanced: false, key.Color, key.Texture, key.Unlit);
-        var shader = EnableMaterialProgram();
-
-        var view = RL.Rlgl.GetMatrixModelview();
-        var projection = RL.Rlgl.GetMatrixProjection();
-        var modelView = RL.Raymath.MatrixMultiply(RL.Rlgl.GetMatrixTransform(), view);
-        SetMatrix(shader.Locs[(int)RL.ShaderLocationIndex.MatrixMvp], RL.Raymath.MatrixMultiply(modelView, projection));
-        SetMatrix(shader.Locs[(int)RL.ShaderLocationIndex.MatrixNormal], Matrix4x4.Identity);
+        var program = UseMaterial(instanced: false, key.Color, key.Texture, key.Unlit);
+        var modelView = RL.Raymath.MatrixMultiply(_meshTransform, _meshView);
+        SetMatrix(program.Location(RL.ShaderLocationIndex.MatrixMvp), RL.Raymath.MatrixMultiply(modelView, _meshProjection));
+        SetMatrix(program.Location(RL.ShaderLocationIndex.MatrixNormal), Matrix4x4.Identity);
         RL.Rlgl.EnableVertexArray(_mergedArray);
         RL.Rlgl.DrawVertexArrayElements(firstIndex, indexCount, null);
-        RL.Rlgl.DisableVertexArray();
-        RL.Rlgl.DisableShader();
     }
 
     private void UnloadMerged()

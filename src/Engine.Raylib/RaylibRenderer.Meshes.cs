@@ -84,8 +84,7 @@ public sealed unsafe partial class RaylibRenderer
                 continue;
             }
 
-            SetMaterial(instanced: true, key.Color, key.Texture, key.Unlit);
-            DrawInstanced(gpu, first, transforms.Length);
+            DrawInstanced(UseMaterial(instanced: true, key.Color, key.Texture, key.Unlit), gpu, first, transforms.Length);
         }
     }
 
@@ -115,19 +114,15 @@ public sealed unsafe partial class RaylibRenderer
     }
 
     // What raylib's instanced draw does for one mesh and material, with the copies read from the
-    // frame's buffer at the batch's place in it.
-    private void DrawInstanced(GpuMesh gpu, int first, int count)
+    // frame's buffer at the batch's place in it; the program is bound already.
+    private void DrawInstanced(LitProgram program, GpuMesh gpu, int first, int count)
     {
-        var shader = EnableMaterialProgram();
-        var albedo = _material.Maps[(int)RL.MaterialMapIndex.Albedo];
-        var view = RL.Rlgl.GetMatrixModelview();
-        var projection = RL.Rlgl.GetMatrixProjection();
-        SetMatrix(shader.Locs[(int)RL.ShaderLocationIndex.MatrixView], view);
-        SetMatrix(shader.Locs[(int)RL.ShaderLocationIndex.MatrixProjection], projection);
+        SetMatrix(program.Location(RL.ShaderLocationIndex.MatrixView), _meshView);
+        SetMatrix(program.Location(RL.ShaderLocationIndex.MatrixProjection), _meshProjection);
 
         RL.Rlgl.EnableVertexArray(gpu.Mesh.VaoId);
         RL.Rlgl.EnableVertexBuffer(_instanceBuffer);
-        uint modelLoc = (uint)shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel];
+        uint modelLoc = (uint)program.Location(RL.ShaderLocationIndex.MatrixModel);
         for (uint i = 0; i < 4; i++)
         {
             RL.Rlgl.EnableVertexAttribute(modelLoc + i);
@@ -136,17 +131,8 @@ public sealed unsafe partial class RaylibRenderer
         }
 
         RL.Rlgl.DisableVertexBuffer();
-        RL.Rlgl.ActiveTextureSlot(0);
-        RL.Rlgl.EnableTexture(albedo.Texture.Id);
-        int slot = 0;
-        int samplerLoc = shader.Locs[(int)RL.ShaderLocationIndex.MapAlbedo];
-        if (samplerLoc != -1)
-        {
-            RL.Rlgl.SetUniform(samplerLoc, &slot, (int)RL.ShaderUniformDataType.Int, 1);
-        }
-
-        var modelView = RL.Raymath.MatrixMultiply(RL.Rlgl.GetMatrixTransform(), view);
-        SetMatrix(shader.Locs[(int)RL.ShaderLocationIndex.MatrixMvp], RL.Raymath.MatrixMultiply(modelView, projection));
+        var modelView = RL.Raymath.MatrixMultiply(_meshTransform, _meshView);
+        SetMatrix(program.Location(RL.ShaderLocationIndex.MatrixMvp), RL.Raymath.MatrixMultiply(modelView, _meshProjection));
         if (gpu.Mesh.Indices != null)
         {
             RL.Rlgl.DrawVertexArrayElementsInstanced(0, gpu.Mesh.TriangleCount * 3, null, count);
@@ -154,36 +140,6 @@ public sealed unsafe partial class RaylibRenderer
         else
         {
             RL.Rlgl.DrawVertexArrayInstanced(0, gpu.Mesh.VertexCount, count);
-        }
-
-        RL.Rlgl.ActiveTextureSlot(0);
-        RL.Rlgl.DisableTexture();
-        RL.Rlgl.DisableVertexArray();
-        RL.Rlgl.DisableVertexBufferElement();
-        RL.Rlgl.DisableShader();
-    }
-
-    // The material's program, enabled with the material's colour set, as raylib's own draws do.
-    private RL.Shader EnableMaterialProgram()
-    {
-        var shader = _material.Shader;
-        RL.Rlgl.EnableShader(shader.Id);
-        var albedo = _material.Maps[(int)RL.MaterialMapIndex.Albedo];
-        int colorLoc = shader.Locs[(int)RL.ShaderLocationIndex.ColorDiffuse];
-        if (colorLoc != -1)
-        {
-            var color = new Vector4(albedo.Color.R / 255f, albedo.Color.G / 255f, albedo.Color.B / 255f, albedo.Color.A / 255f);
-            RL.Rlgl.SetUniform(colorLoc, &color, (int)RL.ShaderUniformDataType.Vec4, 1);
-        }
-
-        return shader;
-    }
-
-    private static void SetMatrix(int location, in Matrix4x4 matrix)
-    {
-        if (location != -1)
-        {
-            RL.Rlgl.SetUniformMatrix(location, matrix);
         }
     }
 
@@ -220,27 +176,9 @@ public sealed unsafe partial class RaylibRenderer
 
     private void DrawSingle(GpuMesh gpu, Color color, Rendering.Texture2D? texture, bool unlit, in Matrix4x4 localToWorld)
     {
-        SetMaterial(instanced: false, color, texture, unlit);
-        DrawMesh(gpu.Mesh, _material, ToRaylibMatrix(localToWorld));
-    }
-
-    private void SetMaterial(bool instanced, Color color, Rendering.Texture2D? texture, bool unlit)
-    {
-        var program = texture is null
-            ? (instanced ? _instanced : _single)
-            : (instanced ? _instancedTextured : _singleTextured);
-        if (_opaquePass)
-        {
-            // An opaque colour over what is behind it blends to itself, but the software
-            // rasteriser still reads and mixes every pixel it covers; only a texture may bring
-            // see-through texels into an opaque material, so only then is blending kept.
-            SetBlending(texture is not null);
-        }
-
-        _material.Shader = program.Shader;
-        _material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = ColorConversion.ToRaylib(color);
-        _material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = texture is null ? _whiteTexture : GetTexture(texture);
-        program.SetUnlit(unlit);
+        var program = UseMaterial(instanced: false, color, texture, unlit);
+        SetSingleMatrices(program, ToRaylibMatrix(localToWorld));
+        DrawArray(gpu.Mesh);
     }
 
     private void SetBlending(bool on)

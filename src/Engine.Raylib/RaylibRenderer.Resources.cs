@@ -113,6 +113,8 @@ public sealed unsafe partial class RaylibRenderer
             gpu.LastUsedFrame = _frame;
             if (gpu.Version != texture.Version)
             {
+                // Uploading binds and lets go of the texture on the active slot.
+                _boundTexture = 0;
                 UpdateTexture(gpu.Texture, texture.Pixels);
                 gpu.Version = texture.Version;
             }
@@ -120,6 +122,7 @@ public sealed unsafe partial class RaylibRenderer
             return gpu.Texture;
         }
 
+        _boundTexture = 0;
         RL.Texture2D uploaded;
         fixed (byte* pixels = texture.Pixels)
         {

@@ -30,9 +30,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private readonly LitProgram _single;
     private readonly LitProgram _instancedTextured;
     private readonly LitProgram _singleTextured;
-    private readonly RL.Texture2D _whiteTexture;
     private readonly RL.Texture2D _particleTexture;
-    private RL.Material _material;
     private string? _screenshotPath;
     private Action<string, bool>? _screenshotDone;
     private int _frame;
@@ -46,10 +44,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _single = new LitProgram(LitShader.SingleVertex, LitShader.Fragment, instanced: false);
         _instancedTextured = new LitProgram(LitShader.InstancedVertex, LitShader.TexturedFragment, instanced: true);
         _singleTextured = new LitProgram(LitShader.SingleVertex, LitShader.TexturedFragment, instanced: false);
-        _material = LoadMaterialDefault();
-        _material.Shader = _single.Shader;
-        _whiteTexture = _material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture;
-
         var dot = GenImageGradientRadial(32, 32, 0.2f, new RL.Color(255, 255, 255, 255), new RL.Color(255, 255, 255, 0));
         _particleTexture = LoadTextureFromImage(dot);
         UnloadImage(dot);
@@ -206,8 +200,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.SetCullFace(CullFront);
         _opaquePass = true;
+        BeginMeshes();
         DrawBatches();
         DrawWholeSkins(view.Frustum);
+        EndMeshes();
         _opaquePass = false;
         if (SkyFor(runtime, camera) is { } sky)
         {
@@ -218,11 +214,14 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
         // Translucent meshes (glass) go after the opaque ones: drawn first, they would write depth
         // and hide whatever stands behind them instead of letting it show through.
+        BeginMeshes();
         for (int i = 0; i < _drawList.TranslucentCount; i++)
         {
             ref readonly var item = ref _drawList.GetTranslucent(i);
             DrawSingle(item.Mesh, item.Material, item.LocalToWorld);
         }
+
+        EndMeshes();
 
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.SetCullFace(CullBack);
