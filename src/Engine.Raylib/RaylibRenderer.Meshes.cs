@@ -10,6 +10,11 @@ public sealed unsafe partial class RaylibRenderer
 {
     private Matrix4x4[] _instances = new Matrix4x4[64];
 
+    // The frame's batches nearest first, and where each one's copies start in the copies' buffer.
+    private int[] _drawOrder = new int[64];
+    private float[] _drawDistances = new float[64];
+    private int[] _firstCopy = new int[64];
+
     // One buffer holds every batch's copies for the frame, uploaded once and kept from frame to
     // frame (grown when a frame needs more): raylib's own instanced draw makes and frees a buffer
     // in every call, which cost twice a plain draw here.
@@ -54,9 +59,30 @@ public sealed unsafe partial class RaylibRenderer
         }
 
         UploadInstances(copies);
+        if (_drawOrder.Length < _drawList.BatchCount)
+        {
+            int size = Math.Max(_drawList.BatchCount, _drawOrder.Length * 2);
+            _drawOrder = new int[size];
+            _drawDistances = new float[size];
+            _firstCopy = new int[size];
+        }
+
+        // Where each batch's copies stand in the buffer, in list order as they were written.
         at = 0;
         for (int b = 0; b < _drawList.BatchCount; b++)
         {
+            _firstCopy[b] = at;
+            var transforms = _drawList.GetBatch(b).Transforms;
+            if (transforms.Length > 1 && _mergedFirstIndex[b] < 0)
+            {
+                at += transforms.Length;
+            }
+        }
+
+        DrawOrder.NearFirst(_drawList, _drawList.View.Eye, _drawOrder, _drawDistances);
+        for (int o = 0; o < _drawList.BatchCount; o++)
+        {
+            int b = _drawOrder[o];
             var batch = _drawList.GetBatch(b);
             var transforms = batch.Transforms;
             if (_mergedFirstIndex[b] >= 0)
@@ -65,11 +91,7 @@ public sealed unsafe partial class RaylibRenderer
                 continue;
             }
 
-            int first = at;
-            if (transforms.Length > 1)
-            {
-                at += transforms.Length;
-            }
+            int first = _firstCopy[b];
 
             var gpu = GetGpuMesh(batch.Mesh);
             if (gpu is null)

@@ -28,6 +28,9 @@ public readonly struct DrawView
 
     public Frustum Frustum { get; }
 
+    /// <summary>Where the camera looks from (its place plus the shake offset).</summary>
+    public Vector3 Eye => _eye;
+
     /// <summary>The view of <paramref name="camera"/> drawn into a target of the given aspect (width over height).</summary>
     public static DrawView ForCamera(Camera camera, float aspect)
     {

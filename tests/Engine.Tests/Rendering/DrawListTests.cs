@@ -74,6 +74,27 @@ public sealed class DrawListTests
     }
 
     [Fact]
+    public void Batches_are_drawn_nearest_first_by_their_nearest_copy_and_equally_near_ones_keep_their_order()
+    {
+        using var world = new TestWorld();
+        var view = View(out _);
+        var cube = PrimitiveMeshes.Cube();
+        Draw("Far", cube, new Material("Far") { Color = Red }, new Vector3(0f, 0f, 30f));
+        var pair = new Material("Pair") { Color = Color.Blue };
+        Draw("Pair, far one", cube, pair, new Vector3(0f, 0f, 40f));
+        Draw("Pair, near one", cube, pair, new Vector3(0f, 0f, 8f));
+        Draw("Middle", cube, new Material("Middle") { Color = Color.Green }, new Vector3(0f, 0f, 20f));
+        Draw("Middle too", cube, new Material("Middle too") { Color = Color.White }, new Vector3(0f, 0f, 20f));
+        var list = new DrawList();
+        list.Build(RenderWorld.For(world.Runtime), view);
+        var order = new int[list.BatchCount];
+
+        DrawOrder.NearFirst(list, view.Eye, order, new float[list.BatchCount]);
+
+        Assert.Equal([1, 2, 3, 0], order);
+    }
+
+    [Fact]
     public void Skin_pieces_stand_where_skinning_puts_the_vertices_and_figures_alike_share_them()
     {
         using var world = new TestWorld();
