@@ -136,6 +136,13 @@ public static class InstantiationPreparation
                         pending.Push(callee);
                     }
                 }
+                else if (callee.IsStatic && callee.Name == "get_Default" && seen.Add(callee))
+                {
+                    // The shared default over a framework value type (the comparer of longs a
+                    // dictionary of our pairs uses) is made through reflection at its first use
+                    // as well; its code is the framework's own, so making it is all there is to do.
+                    _ = DefaultComparerType(callee);
+                }
                 else if (ours && IsOverValueType(callee) && seen.Add(callee))
                 {
                     // The framework's own code over its value types (a set of longs, a stack of ints)
@@ -225,18 +232,20 @@ public static class InstantiationPreparation
     }
 
     /// <summary>
-    /// The type of the default comparer that <paramref name="method"/> (the <c>Default</c> getter of
-    /// <see cref="EqualityComparer{T}"/> or <see cref="Comparer{T}"/> over a value type) hands out,
-    /// or null for any other method. The runtime makes that comparer through reflection at the
-    /// first use (an enum's comparer, one over an equatable struct), so no call in the IL leads to
-    /// its code: the comparer is asked for here, as its first user would, and its methods walked.
+    /// The type of the shared default that <paramref name="method"/> (the static <c>Default</c>
+    /// getter of one of the framework's generic collection helpers over a value type:
+    /// <see cref="EqualityComparer{T}"/>, <see cref="Comparer{T}"/>, the sorting helpers behind
+    /// <c>Span.Sort</c>) hands out, or null for any other method. The framework makes that object
+    /// through reflection at its first use (an enum's comparer, the helper that sorts a span of
+    /// keys with our items), so no call in the IL leads to its code: it is asked for here, as its
+    /// first user would, and its methods walked.
     /// </summary>
     internal static Type? DefaultComparerType(MethodBase method)
     {
         if (method is not MethodInfo { IsStatic: true, Name: "get_Default" } getter
-            || getter.DeclaringType is not { IsConstructedGenericType: true } type
-            || type.GenericTypeArguments is not [{ IsValueType: true }]
-            || (type.GetGenericTypeDefinition() != typeof(EqualityComparer<>) && type.GetGenericTypeDefinition() != typeof(Comparer<>)))
+            || getter.DeclaringType is not { IsConstructedGenericType: true, Namespace: "System.Collections.Generic" } type
+            || type.Assembly != typeof(object).Assembly
+            || !HasValueTypeArgument(type.GenericTypeArguments))
         {
             return null;
         }
