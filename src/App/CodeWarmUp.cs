@@ -74,6 +74,10 @@ public static class CodeWarmUp
 
             Engine.Physics.SolverWarmUp.Prepare();
             WarmSeededRandom();
+
+            // The autoplayer's level line (a float to three places among the fields): its first
+            // formatting cost the frame a level was won 0.2 to 0.5 ms. A throwaway result, written nowhere.
+            _ = new Game.Flow.LevelResult(1, false, 1, 1.5f, Game.Flow.FailureCause.None).ToJson(LevelReport.BudgetReason);
         }
         catch (Exception)
         {
