@@ -20,11 +20,16 @@ public static class SolverWarmUp
         var vectorOperations = new HashSet<System.Reflection.MethodBase>();
         foreach (var method in CodePreparation.Methods(typeof(Jitter2.World).Assembly))
         {
+            long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
             CodePreparation.TryPrepare(method);
 
-            // Its box tests use the hardware vector types, so they have no ahead-of-time code and
-            // call the vector operations uninlined until recompiled: those are compiled here too.
-            InstantiationPreparation.PrepareVectorOperations(method, vectorOperations);
+            // A method compiled here had no ahead-of-time code: its box tests use the hardware
+            // vector types, and until recompiled they call the vector operations uninlined, so
+            // those are compiled here too. Only such methods are read (reading all took 25 ms).
+            if (System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) != compiled)
+            {
+                InstantiationPreparation.PrepareVectorOperations(method, vectorOperations);
+            }
         }
     }
 }
