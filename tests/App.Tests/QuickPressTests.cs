@@ -10,6 +10,7 @@ public class QuickPressTests
     [InlineData("u,u", "uu")]                  // nothing happens
     [InlineData("up,u,u", "duu")]              // a tap within one frame: held for that frame, released in the next
     [InlineData("dp,d,d,u", "dddu")]           // a press held over frames: one press, one release
+    [InlineData("up,d,d,u", "dddu")]           // a press counted a moment before the level shows it: still one press
     [InlineData("up,u,up,u", "dudu")]          // two taps in frames apart: two clicks
     [InlineData("dp,up", "du")]                // released, and a tap lost within the same frame: the release wins
     public void A_press_released_before_the_frame_is_still_reported_for_one_frame(string frames, string reported)
