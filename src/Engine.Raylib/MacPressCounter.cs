@@ -1,12 +1,11 @@
 using System.Runtime.InteropServices;
-using static Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
 /// <summary>
 /// macOS: the window server counts every left-button press of the session (a trackpad's tap
 /// included, whose press and release come together). The count is that of the whole session, so
-/// presses are taken only while the window has the focus and the pointer is over its drawing area.
+/// presses are taken only while the window has the focus and the pointer is over it.
 /// </summary>
 internal sealed partial class MacPressCounter : IPressCounter
 {
@@ -25,14 +24,7 @@ internal sealed partial class MacPressCounter : IPressCounter
         uint now = CGEventSourceCounterForEventType(CombinedSessionState, LeftMouseDown);
         uint presses = unchecked(now - _seen);
         _seen = now;
-        if (presses == 0 || !IsWindowFocused())
-        {
-            return 0;
-        }
-
-        var mouse = GetMousePosition();
-        bool over = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < GetScreenWidth() && mouse.Y < GetScreenHeight();
-        return over ? (int)Math.Min(presses, int.MaxValue) : 0;
+        return presses > 0 && PressCounters.WindowTakesPresses() ? (int)Math.Min(presses, int.MaxValue) : 0;
     }
 
     public void Dispose()

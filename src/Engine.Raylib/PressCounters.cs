@@ -1,14 +1,12 @@
 using Engine.Diagnostics;
+using static Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
 /// <summary>Opens the press counter this system offers, or none.</summary>
 internal static class PressCounters
 {
-    /// <summary>
-    /// On Linux, X servers deliver a touchpad's tap as a press and a release a tap's length apart,
-    /// so the button's level at each frame sees it and no counter is needed.
-    /// </summary>
+    /// <summary>None where the window is not on an X server on Linux (Wayland without XWayland).</summary>
     public static IPressCounter? Open()
     {
         try
@@ -22,6 +20,11 @@ internal static class PressCounters
             {
                 return MacPressCounter.TryOpen();
             }
+
+            if (OperatingSystem.IsLinux())
+            {
+                return X11PressCounter.TryOpen();
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -30,4 +33,10 @@ internal static class PressCounters
 
         return null;
     }
+
+    /// <summary>
+    /// Whether a press the system counted for the whole screen was the window's: it has the focus
+    /// and the pointer is over its drawing area (not over another window in front of it).
+    /// </summary>
+    public static bool WindowTakesPresses() => IsWindowFocused() && IsCursorOnScreen();
 }
