@@ -50,6 +50,16 @@ public static class CodeWarmUp
         }
     }
 
+    // The game's random source is a seeded generator, whose implementation the framework's image
+    // leaves part of to the just-in-time compiler (its conversions to integers): a throwaway
+    // generator of the same kind draws each kind of number once, so the game's first draw (the
+    // first sound effect's) finds that code compiled. The game's own sequence is not touched.
+    private static void WarmSeededRandom()
+    {
+        var random = new Random(1);
+        _ = random.Next(2) + random.Next(0, 2) + random.NextSingle();
+    }
+
     private static void Run()
     {
         try
@@ -63,6 +73,11 @@ public static class CodeWarmUp
             }
 
             Engine.Physics.SolverWarmUp.Prepare();
+            WarmSeededRandom();
+
+            // The autoplayer's level line (a float to three places among the fields): its first
+            // formatting cost the frame a level was won 0.2 to 0.5 ms. A throwaway result, written nowhere.
+            _ = new Game.Flow.LevelResult(1, false, 1, 1.5f, Game.Flow.FailureCause.None).ToJson(LevelReport.BudgetReason);
         }
         catch (Exception)
         {

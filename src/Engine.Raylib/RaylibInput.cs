@@ -7,14 +7,24 @@ namespace Engine.Raylib;
 /// <summary>
 /// Fills the engine's input each frame: the mouse's left button is the primary pointer (positions
 /// turned to origin bottom-left), touch points become touches with phases, and the keys the engine
-/// knows are passed through.
+/// knows are passed through. Presses that came and went between two frames are still seen: the
+/// keys' from the window library's queue, the button's from the system where it drops them.
 /// </summary>
-public sealed class RaylibInput : IInputSource
+public sealed class RaylibInput : IInputSource, IDisposable
 {
     private static readonly (Key Key, RL.KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
     private readonly int[] _currentIds = new int[InputState.MaxTouches];
     private readonly Vector2[] _currentPositions = new Vector2[InputState.MaxTouches];
     private readonly TouchTracker _touches = new();
+    private readonly bool[] _keysPressed = new bool[KeyMap.Length];
+    private readonly IPressCounter? _presses;
+
+    public RaylibInput()
+        : this(PressCounters.Open())
+    {
+    }
+
+    internal RaylibInput(IPressCounter? presses) => _presses = presses;
 
     public void Poll(InputState state)
     {
@@ -25,14 +35,42 @@ public sealed class RaylibInput : IInputSource
 
         var mouse = GetMousePosition();
         state.PointerPosition = new Vector2(mouse.X, height - mouse.Y);
-        state.SetPrimary(IsMouseButtonDown(RL.MouseButton.Left));
+        bool pressed = _presses is not null && _presses.TakePresses() > 0;
+        state.SetPrimary(QuickPress.Level(IsMouseButtonDown(RL.MouseButton.Left), pressed, state.PrimaryHeld));
+
+        // The keys pressed since the last frame are queued, also those already released again.
+        Array.Clear(_keysPressed);
+        for (int code = GetKeyPressed(); code != 0; code = GetKeyPressed())
+        {
+            int index = KeyIndex(code);
+            if (index >= 0)
+            {
+                _keysPressed[index] = true;
+            }
+        }
 
         for (int i = 0; i < KeyMap.Length; i++)
         {
-            state.SetKey(KeyMap[i].Key, IsKeyDown(KeyMap[i].Raylib));
+            var key = KeyMap[i].Key;
+            state.SetKey(key, QuickPress.Level(IsKeyDown(KeyMap[i].Raylib), _keysPressed[i], state.IsKeyHeld(key)));
         }
 
         PollTouches(state, height);
+    }
+
+    public void Dispose() => _presses?.Dispose();
+
+    private static int KeyIndex(int code)
+    {
+        for (int i = 0; i < KeyMap.Length; i++)
+        {
+            if ((int)KeyMap[i].Raylib == code)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private static (Key, RL.KeyboardKey)[] BuildKeyMap()

@@ -20,6 +20,7 @@ public sealed class RaylibWindow : IDisposable
 
     private readonly Runtime _runtime;
     private readonly RaylibAudioBackend? _audio;
+    private readonly RaylibInput _input;
     private int _appliedFrameRate = int.MinValue;
     private int _appliedVSync = -1;
     private int _refreshRate;
@@ -38,7 +39,8 @@ public sealed class RaylibWindow : IDisposable
         Renderer = new RaylibRenderer();
         runtime.Services.Set<ITextMeasurer>(Renderer.Font);
         runtime.Renderer = Renderer;
-        runtime.InputSource = new RaylibInput();
+        _input = new RaylibInput();
+        runtime.InputSource = _input;
         runtime.Services.Set<IScreenCapture>(new RaylibScreenCapture(runtime, Renderer));
         runtime.Input.ScreenWidth = GetScreenWidth();
         runtime.Input.ScreenHeight = GetScreenHeight();
@@ -330,10 +332,12 @@ public sealed class RaylibWindow : IDisposable
             _runtime.Services.Remove<IScreenCapture>();
         }
 
-        if (_runtime.InputSource is RaylibInput)
+        if (_runtime.InputSource == _input)
         {
             _runtime.InputSource = null;
         }
+
+        _input.Dispose();
 
         if (_runtime.Services.Get<ITextMeasurer>() == Renderer.Font)
         {

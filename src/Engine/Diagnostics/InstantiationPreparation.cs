@@ -120,6 +120,10 @@ public static class InstantiationPreparation
             {
                 // Followed whether or not the runtime takes it: what it calls is compiled or refused on its own.
                 queue.Add(method);
+                if (DefaultComparerType(method) is { } comparer)
+                {
+                    PushDeclared(comparer, seen, pending);
+                }
             }
 
             bool ours = method.DeclaringType is { } owner && owners.Contains(owner.Assembly) && !owner.IsConstructedGenericType && !method.IsGenericMethod;
@@ -132,6 +136,13 @@ public static class InstantiationPreparation
                         pending.Push(callee);
                     }
                 }
+                else if (callee.IsStatic && callee.Name == "get_Default" && seen.Add(callee))
+                {
+                    // The shared default over a framework value type (the comparer of longs a
+                    // dictionary of our pairs uses) is made through reflection at its first use
+                    // as well; its code is the framework's own, so making it is all there is to do.
+                    _ = DefaultComparerType(callee);
+                }
                 else if (ours && IsOverValueType(callee) && seen.Add(callee))
                 {
                     // The framework's own code over its value types (a set of longs, a stack of ints)
@@ -139,6 +150,25 @@ public static class InstantiationPreparation
                     // not walked further (the framework's image holds what that code calls).
                     queue.Add(callee);
                 }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Compiles the framework's generic vector operations (<c>Vector128.BitwiseAnd&lt;float&gt;</c>)
+    /// that <paramref name="method"/> calls, once each (<paramref name="done"/> holds those already
+    /// done). Code outside the framework that uses the hardware vector types gets no ahead-of-time
+    /// code (the compiler cannot know the processor it will run on), so it is compiled at its first
+    /// call, at first without inlining, and then calls those operations themselves, which no image
+    /// holds over their arguments either.
+    /// </summary>
+    internal static void PrepareVectorOperations(MethodBase method, HashSet<MethodBase> done)
+    {
+        foreach (var callee in Callees(method))
+        {
+            if (callee.DeclaringType is { Namespace: "System.Runtime.Intrinsics" } && IsOverValueType(callee) && done.Add(callee))
+            {
+                Prepare(callee);
             }
         }
     }
@@ -199,6 +229,35 @@ public static class InstantiationPreparation
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// The type of the shared default that <paramref name="method"/> (the static <c>Default</c>
+    /// getter of one of the framework's generic collection helpers over a value type:
+    /// <see cref="EqualityComparer{T}"/>, <see cref="Comparer{T}"/>, the sorting helpers behind
+    /// <c>Span.Sort</c>) hands out, or null for any other method. The framework makes that object
+    /// through reflection at its first use (an enum's comparer, the helper that sorts a span of
+    /// keys with our items), so no call in the IL leads to its code: it is asked for here, as its
+    /// first user would, and its methods walked.
+    /// </summary>
+    internal static Type? DefaultComparerType(MethodBase method)
+    {
+        if (method is not MethodInfo { IsStatic: true, Name: "get_Default" } getter
+            || getter.DeclaringType is not { IsConstructedGenericType: true, Namespace: "System.Collections.Generic" } type
+            || type.Assembly != typeof(object).Assembly
+            || !HasValueTypeArgument(type.GenericTypeArguments))
+        {
+            return null;
+        }
+
+        try
+        {
+            return getter.Invoke(null, null)?.GetType() is { IsConstructedGenericType: true } comparer ? comparer : null;
+        }
+        catch (Exception)
+        {
+            return null;
+        }
     }
 
     private static void PushDeclared(Type type, HashSet<MethodBase> seen, Stack<MethodBase> pending)
@@ -273,11 +332,14 @@ public static class InstantiationPreparation
         var methodArguments = method.IsGenericMethod ? method.GetGenericArguments() : null;
         var module = method.Module;
         int at = 0;
+        Type? constrained = null;
         while (at < il.Length)
         {
             OperandType operand;
+            bool constrainedPrefix = false;
             if (il[at] == 0xFE && at + 1 < il.Length)
             {
+                constrainedPrefix = il[at + 1] == ConstrainedCode;
                 operand = TwoByte.Value[il[at + 1]];
                 at += 2;
             }
@@ -295,11 +357,31 @@ public static class InstantiationPreparation
                     if (module.ResolveMethod(token, typeArguments, methodArguments) is { } callee)
                     {
                         callees.Add(callee);
+                        if (constrained is not null && ImplementationOn(constrained, callee) is { } implementation)
+                        {
+                            callees.Add(implementation);
+                        }
                     }
                 }
                 catch (Exception)
                 {
                     // A token this context cannot close (or a member missing at run time): not followed.
+                }
+
+                constrained = null;
+            }
+            else if (constrainedPrefix && at + 4 <= il.Length)
+            {
+                // "constrained. T" before a call on an interface or object method: over a struct the
+                // call lands on T's own method (a foreach's Dispose of a collection's enumerator),
+                // which the token alone does not name.
+                try
+                {
+                    constrained = module.ResolveType(BitConverter.ToInt32(il, at), typeArguments, methodArguments);
+                }
+                catch (Exception)
+                {
+                    constrained = null;
                 }
             }
 
@@ -307,6 +389,47 @@ public static class InstantiationPreparation
         }
 
         return callees;
+    }
+
+    private static readonly byte ConstrainedCode = (byte)(OpCodes.Constrained.Value & 0xFF);
+
+    /// <summary>The method of the value type <paramref name="type"/> that a constrained call of <paramref name="method"/> runs, or null.</summary>
+    internal static MethodBase? ImplementationOn(Type type, MethodBase method)
+    {
+        if (!type.IsValueType || type.ContainsGenericParameters || method is not MethodInfo called || called.DeclaringType is not { } declaring)
+        {
+            return null;
+        }
+
+        if (declaring.IsInterface)
+        {
+            if (!declaring.IsAssignableFrom(type))
+            {
+                return null;
+            }
+
+            var map = type.GetInterfaceMap(declaring);
+            for (int i = 0; i < map.InterfaceMethods.Length; i++)
+            {
+                if (map.InterfaceMethods[i] == called)
+                {
+                    var target = map.TargetMethods[i];
+                    return target.DeclaringType == type && !target.IsAbstract ? target : null;
+                }
+            }
+
+            return null;
+        }
+
+        // An object method (Equals, GetHashCode, ToString) the struct overrides.
+        var parameters = called.GetParameters();
+        var types = new Type[parameters.Length];
+        for (int i = 0; i < parameters.Length; i++)
+        {
+            types[i] = parameters[i].ParameterType;
+        }
+
+        return type.GetMethod(called.Name, Declared, null, types, null) is { IsAbstract: false } own && own.DeclaringType == type ? own : null;
     }
 
     private static int OperandSize(OperandType operand, byte[] il, int at) => operand switch

@@ -131,9 +131,42 @@ public sealed partial class PhysicsWorld
             ordered &= i == 0 || keys[i - 1] <= keys[i];
         }
 
-        if (!ordered)
+        if (ordered)
+        {
+            return;
+        }
+
+        if (count <= InsertionSortLimit)
+        {
+            InsertionSort(keys, items);
+        }
+        else
         {
             keys.Sort(items);
+        }
+    }
+
+    // Up to here the framework's sort is an insertion sort too; done here, a level's first step
+    // does not pay the first call of the framework's shared sorting code over our items (0.2 to
+    // 0.4 ms, for the handful of bodies that step sorts).
+    private const int InsertionSortLimit = 16;
+
+    private static void InsertionSort(Span<int> keys, Span<BodyRecord> items)
+    {
+        for (int i = 1; i < keys.Length; i++)
+        {
+            int key = keys[i];
+            var item = items[i];
+            int j = i - 1;
+            while (j >= 0 && keys[j] > key)
+            {
+                keys[j + 1] = keys[j];
+                items[j + 1] = items[j];
+                j--;
+            }
+
+            keys[j + 1] = key;
+            items[j + 1] = item;
         }
     }
 

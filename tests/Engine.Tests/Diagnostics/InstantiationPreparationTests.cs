@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime;
+using System.Runtime.Intrinsics;
 using Engine.Diagnostics;
 
 namespace Engine.Tests;
@@ -50,6 +51,50 @@ public sealed class InstantiationPreparationTests
         Assert.Contains(InstantiationPreparation.Callees(add), m => m.DeclaringType == typeof(List<Sample>) && m.Name == "AddWithResize");
     }
 
+    public static TheoryData<string> ConstrainedCases => new() { "a foreach's dispose of a struct enumerator", "an object method a struct overrides" };
+
+    [Theory]
+    [MemberData(nameof(ConstrainedCases))]
+    public void A_constrained_call_is_followed_to_the_structs_own_method(string name)
+    {
+        var (caller, expected) = name switch
+        {
+            "a foreach's dispose of a struct enumerator" => (
+                (MethodBase)typeof(InstantiationPreparationTests).GetMethod(nameof(SumKeys), BindingFlags.NonPublic | BindingFlags.Static)!,
+                (MethodBase)typeof(Dictionary<long, Sample>.Enumerator).GetMethod(nameof(IDisposable.Dispose))!),
+            _ => (
+                typeof(InstantiationPreparationTests).GetMethod(nameof(Describe), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(typeof(Sample)),
+                typeof(Sample).GetMethod(nameof(ToString), Type.EmptyTypes)!),
+        };
+
+        Assert.Contains(expected, InstantiationPreparation.Callees(caller));
+    }
+
+    [Fact]
+    public void The_default_comparer_of_our_value_type_is_compiled_though_the_runtime_makes_it_through_reflection()
+    {
+        InstantiationPreparation.PrepareReachable([typeof(ComparesWalked)], Ours);
+
+        // Without the walk, the first comparison makes the comparer (its static constructor and
+        // constructors) and compiles its Equals and what that calls.
+        long walkedCount = CompiledByFill(typeof(ComparesWalked));
+        long notWalkedCount = CompiledByFill(typeof(ComparesNotWalked));
+
+        Assert.True(walkedCount + 3 <= notWalkedCount, $"compiled at the first call: {walkedCount} methods after the walk, {notWalkedCount} without it");
+    }
+
+    [Fact]
+    public void The_vector_operations_a_method_calls_are_compiled_before_its_first_call()
+    {
+        InstantiationPreparation.PrepareVectorOperations(typeof(VectorsWalked).GetMethod("Fill")!, []);
+
+        // Each Fill calls two operations over its own element type.
+        long walkedCount = CompiledByFill(typeof(VectorsWalked));
+        long notWalkedCount = CompiledByFill(typeof(VectorsNotWalked));
+
+        Assert.True(walkedCount + 2 <= notWalkedCount, $"compiled at the first call: {walkedCount} methods after the preparation, {notWalkedCount} without it");
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(3)]
@@ -78,6 +123,20 @@ public sealed class InstantiationPreparationTests
 
     private static T Echo<T>(T value) => value;
 
+    private static string? Describe<T>(T value)
+        where T : struct => value.ToString();
+
+    private static long SumKeys(Dictionary<long, Sample> pairs)
+    {
+        long sum = 0;
+        foreach (var pair in pairs)
+        {
+            sum += pair.Key;
+        }
+
+        return sum;
+    }
+
     private static int Caller()
     {
         var list = new List<Sample> { new(1) };
@@ -93,6 +152,44 @@ public sealed class InstantiationPreparationTests
     private readonly record struct Fourth(int Value);
 
     private readonly record struct Fifth(int Value);
+
+    private enum WalkedKind
+    {
+        First,
+        Second,
+    }
+
+    private enum NotWalkedKind
+    {
+        First,
+        Second,
+    }
+
+    private static class VectorsWalked
+    {
+        public static int Fill() => Vector128.BitwiseAnd(Vector128.Xor(Vector128.Create((ushort)3), Vector128.Create((ushort)5)), Vector128.Create((ushort)6)).GetElement(0);
+    }
+
+    private static class VectorsNotWalked
+    {
+        public static int Fill() => Vector128.BitwiseAnd(Vector128.Xor(Vector128.Create((sbyte)3), Vector128.Create((sbyte)5)), Vector128.Create((sbyte)6)).GetElement(0);
+    }
+
+    private static class ComparesWalked
+    {
+        public static int Fill() => Same(WalkedKind.First, WalkedKind.Second) ? 1 : 0;
+
+        private static bool Same<T>(T a, T b)
+            where T : struct, Enum => EqualityComparer<T>.Default.Equals(a, b);
+    }
+
+    private static class ComparesNotWalked
+    {
+        public static int Fill() => Same(NotWalkedKind.First, NotWalkedKind.Second) ? 1 : 0;
+
+        private static bool Same<T>(T a, T b)
+            where T : struct, Enum => EqualityComparer<T>.Default.Equals(a, b);
+    }
 
     private static class Walked
     {
