@@ -30,17 +30,17 @@ internal sealed unsafe partial class X11PressCounter : IPressCounter
 
     public static X11PressCounter? TryOpen()
     {
-        nint display = XOpenDisplay(null);
+        nint display = X11Display.XOpenDisplay(null);
         if (display == 0)
         {
             return null;
         }
 
         int major = 2, minor = 0;
-        if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0 || XIQueryVersion(display, ref major, ref minor) != 0)
+        if (X11Display.XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0 || XIQueryVersion(display, ref major, ref minor) != 0)
         {
             Log.Warning("[RaylibInput::Open] The X server offers no XInput 2; a click shorter than a frame may be missed.");
-            XCloseDisplay(display);
+            X11Display.XCloseDisplay(display);
             return null;
         }
 
@@ -79,7 +79,7 @@ internal sealed unsafe partial class X11PressCounter : IPressCounter
     {
         if (_display != 0)
         {
-            XCloseDisplay(_display);
+            X11Display.XCloseDisplay(_display);
             _display = 0;
         }
     }
@@ -108,15 +108,6 @@ internal sealed unsafe partial class X11PressCounter : IPressCounter
     {
         [FieldOffset(56)] public int Detail;
     }
-
-    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XOpenDisplay(string? name);
-
-    [LibraryImport(X11)]
-    private static partial int XCloseDisplay(nint display);
-
-    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int XQueryExtension(nint display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 
     [LibraryImport(X11)]
     private static partial nuint XDefaultRootWindow(nint display);
