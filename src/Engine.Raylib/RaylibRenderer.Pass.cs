@@ -49,7 +49,6 @@ public sealed unsafe partial class RaylibRenderer
             RL.Rlgl.DisableShader();
             _boundProgram = 0;
         }
-
     }
 
     /// <summary>Binds the program for the look and sets its colour and flag; textures are uploaded before anything is bound.</summary>
