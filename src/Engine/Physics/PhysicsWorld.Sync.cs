@@ -138,7 +138,7 @@ public sealed partial class PhysicsWorld
 
         if (count <= InsertionSortLimit)
         {
-            InsertionSort(keys, items);
+            KeyedInsertionSort.Sort(keys, items);
         }
         else
         {
@@ -150,25 +150,6 @@ public sealed partial class PhysicsWorld
     // does not pay the first call of the framework's shared sorting code over our items (0.2 to
     // 0.4 ms, for the handful of bodies that step sorts).
     private const int InsertionSortLimit = 16;
-
-    private static void InsertionSort(Span<int> keys, Span<BodyRecord> items)
-    {
-        for (int i = 1; i < keys.Length; i++)
-        {
-            int key = keys[i];
-            var item = items[i];
-            int j = i - 1;
-            while (j >= 0 && keys[j] > key)
-            {
-                keys[j + 1] = keys[j];
-                items[j + 1] = items[j];
-                j--;
-            }
-
-            keys[j + 1] = key;
-            items[j + 1] = item;
-        }
-    }
 
     /// <summary>Queues the bodies a changed transform carries: its own rigid body, and the body of each of its colliders.</summary>
     private void QueueOwners(Transform transform)

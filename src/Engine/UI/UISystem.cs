@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.UI;
 
@@ -123,24 +124,8 @@ public sealed partial class UISystem
         a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.RegistrationSequence.CompareTo(b.RegistrationSequence);
 
     /// <summary>Stable insertion sort of the items by order; only the runs of overriding canvases move.</summary>
-    private void SortItems()
-    {
-        for (int i = 1; i < _items.Count; i++)
-        {
-            var item = _items[i];
-            int order = _itemOrders[i];
-            int j = i - 1;
-            while (j >= 0 && _itemOrders[j] > order)
-            {
-                _items[j + 1] = _items[j];
-                _itemOrders[j + 1] = _itemOrders[j];
-                j--;
-            }
-
-            _items[j + 1] = item;
-            _itemOrders[j + 1] = order;
-        }
-    }
+    private void SortItems() =>
+        KeyedInsertionSort.Sort(CollectionsMarshal.AsSpan(_itemOrders), CollectionsMarshal.AsSpan(_items));
 
     private void LayoutTree(Canvas canvas, Transform node, float alpha, bool blocks, int order, ref bool outOfOrder)
     {
