@@ -35,13 +35,9 @@ internal sealed unsafe class LitProgram : IDisposable
             // model matrix's slot.
             Shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");
         }
-
-        Instanced = instanced;
     }
 
     public RL.Shader Shader { get; }
-
-    public bool Instanced { get; }
 
     public int Location(RL.ShaderLocationIndex index) => Shader.Locs[(int)index];
 
